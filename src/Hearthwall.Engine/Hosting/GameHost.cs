@@ -1,0 +1,154 @@
+using System.Diagnostics;
+
+namespace Hearthwall.Engine;
+
+/// <summary>
+/// Runs frames of one world over a backend. Headless hosts run on a virtual clock driven by
+/// <see cref="Step"/>; a windowed host runs <see cref="Run"/> on the real clock. The first frame
+/// loads the start scene. Only one host runs at a time in a process.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private readonly IPlatformBackend _backend;
+    private readonly World _world;
+    private bool _started;
+    private bool _disposed;
+
+    private GameHost(HostOptions options, IPlatformBackend backend, InputDriver? driver)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(backend);
+        if (World.Current is not null)
+            throw new InvalidOperationException("Another GameHost is still running; dispose it first.");
+        _backend = backend;
+        Input = driver ?? new InputDriver();
+        Options = options;
+        _world = new World(options, backend.IsHeadless);
+        World.SetCurrent(_world);
+        Application.ApplyCulture();
+        Directory.CreateDirectory(_world.DataDirectory);
+        _world.Diagnostics.SetFile(Path.Combine(_world.DataDirectory, "diagnostics.log"));
+        _world.Audio.Output = backend.Audio;
+        _world.Preferences.Load();
+        backend.Attach(this);
+    }
+
+    /// <summary>A host with no window, a virtual clock and scripted input.</summary>
+    public static GameHost CreateHeadless(HostOptions? options = null)
+    {
+        var driver = new InputDriver();
+        return new GameHost(options ?? new HostOptions(), new HeadlessBackend(driver), driver);
+    }
+
+    /// <summary>A host over a platform backend (the desktop window).</summary>
+    public static GameHost Create(HostOptions options, IPlatformBackend backend) => new(options, backend, null);
+
+    public HostOptions Options { get; }
+
+    /// <summary>Scripted input (headless hosts; a windowed host ignores it).</summary>
+    public InputDriver Input { get; }
+
+    public IPlatformBackend Backend => _backend;
+
+    public string ActiveSceneName => _world.Scenes.ActiveScene.Name;
+
+    public string DataDirectory => _world.DataDirectory;
+
+    public DiagnosticLog Diagnostics => _world.Diagnostics;
+
+    /// <summary>The scene loaded by the first frame when the options name none.</summary>
+    public string? FirstScene { get; set; }
+
+    public bool QuitRequested => _world.QuitRequested;
+
+    public void RegisterScene(string name, Action builder) => _world.Scenes.Register(name, builder);
+
+    /// <summary>Asks for a scene load at the end of the next frame, as the game would.</summary>
+    public void LoadScene(string name)
+    {
+        ThrowIfDisposed();
+        _world.Scenes.RequestLoad(name);
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt = 1f / 60f)
+    {
+        ThrowIfDisposed();
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_world.MainThreadContext);
+        try
+        {
+            if (!_started)
+            {
+                _started = true;
+                var first = Options.StartScene ?? FirstScene;
+                if (first is not null) _world.Scenes.LoadNow(first);
+            }
+            _world.RunFrame(dt, _backend.PollInput());
+            _backend.Render();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+        }
+    }
+
+    /// <summary>Runs frames of <paramref name="dt"/> until <paramref name="seconds"/> have passed.</summary>
+    public void StepSeconds(float seconds, float dt = 1f / 60f)
+    {
+        if (!(dt > 0)) throw new ArgumentOutOfRangeException(nameof(dt));
+        int frames = (int)MathF.Ceiling(seconds / dt - 1e-4f);
+        for (int i = 0; i < frames; i++) Step(dt);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxSeconds"/> pass; returns whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds, float dt = 1f / 60f)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        float t = 0;
+        while (!condition())
+        {
+            if (t >= maxSeconds) return false;
+            Step(dt);
+            t += dt;
+        }
+        return true;
+    }
+
+    /// <summary>The real-time loop of a windowed host; returns when the window closes or the game quits.</summary>
+    public void Run()
+    {
+        ThrowIfDisposed();
+        var watch = Stopwatch.StartNew();
+        double last = watch.Elapsed.TotalSeconds;
+        float dt = 1f / 60f;
+        while (!_backend.CloseRequested && !_world.QuitRequested)
+        {
+            Step(dt);
+            double now = watch.Elapsed.TotalSeconds;
+            dt = (float)(now - last);
+            last = now;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        var previousContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_world.MainThreadContext);
+        try
+        {
+            _world.Shutdown();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previousContext);
+            _backend.Dispose();
+            Input.Reset();
+            World.SetCurrent(null);
+        }
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+}

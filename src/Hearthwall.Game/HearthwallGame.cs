@@ -1,0 +1,17 @@
+using Hearthwall.Engine;
+
+namespace Hearthwall.Game;
+
+/// <summary>The one entry that registers the game's scenes and content with a host.</summary>
+public static class HearthwallGame
+{
+    /// <summary>The scene the game starts in.</summary>
+    public const string FirstScene = "Initialize";
+
+    public static void Configure(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.FirstScene = FirstScene;
+        host.RegisterScene(FirstScene, static () => { });
+    }
+}

@@ -41,6 +41,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         var voice = _spare.Count > 0 ? _spare.Pop() : new Voice();
         voice.Source = source;
         voice.Clip = data;
+        voice.StartedAt = Now;
+        voice.Draining = false;
         if (data.IsMusic)
         {
             // One stream per clip: a second source on the same music restarts it.
@@ -59,17 +61,28 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         _active.Add(voice);
     }
 
+    /// <summary>
+    /// Stops the source's voice, except that a clip the engine's clock says has run its length
+    /// is left to play out: the sound device may start late (some sound servers take a second or
+    /// two after opening), and cutting it at the clock's end would lose the sound.
+    /// </summary>
     public void Stop(AudioSource source)
     {
         for (int i = _active.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(_active[i].Source, source)) Release(i);
+        {
+            var v = _active[i];
+            if (!ReferenceEquals(v.Source, source) || v.Draining) continue;
+            bool ranItsLength = !source.Loop && source.Clip is { } clip && Now - v.StartedAt >= clip.Length - 0.02f;
+            if (ranItsLength && !source.IsDestroyed) v.Draining = true;
+            else Release(i);
+        }
     }
 
     public void Refresh(AudioSource source)
     {
         foreach (var v in _active)
         {
-            if (!ReferenceEquals(v.Source, source)) continue;
+            if (!ReferenceEquals(v.Source, source) || v.Draining) continue;
             if (v.Clip!.IsMusic)
             {
                 v.Clip.Music.Looping = source.Loop;
@@ -86,13 +99,14 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         {
             var v = _active[i];
             var source = v.Source!;
-            if (source.IsDestroyed)
+            bool sounding = v.Clip!.IsMusic ? IsMusicStreamPlaying(v.Clip.Music) : IsSoundPlaying(v.Alias);
+            if ((source.IsDestroyed && !v.Draining) || (v.Draining && !sounding))
             {
                 Release(i);
                 continue;
             }
-            if (v.Clip!.IsMusic) UpdateMusicStream(v.Clip.Music);
-            else if (source.Loop && !IsSoundPlaying(v.Alias)) PlaySound(v.Alias);
+            if (v.Clip.IsMusic) UpdateMusicStream(v.Clip.Music);
+            else if (source.Loop && !v.Draining && !sounding) PlaySound(v.Alias);
         }
     }
 
@@ -167,6 +181,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         v.Alias = default;
         _spare.Push(v);
     }
+
+    private static float Now => World.Current?.Clock.UnscaledElapsed ?? 0f;
 
     private static float Volume(AudioSource source)
     {

@@ -28,16 +28,12 @@ internal sealed unsafe class TextureStore : IDisposable
 
     private GpuTexture Load(Texture texture)
     {
-        Image image;
+        byte[] rgba;
+        int width, height;
         if (texture.Pixels is { } pixels)
         {
-            var copy = Premultiplied(pixels);
-            fixed (byte* p = copy)
-            {
-                // A copy owned by raylib, so that mipmaps can grow it.
-                var view = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                image = ImageCopy(view);
-            }
+            rgba = Premultiplied(pixels);
+            (width, height) = (texture.Width, texture.Height);
         }
         else if (texture.Path is null || !File.Exists(texture.Path))
         {
@@ -46,18 +42,27 @@ internal sealed unsafe class TextureStore : IDisposable
         }
         else
         {
-            image = LoadImage(texture.Path);
+            var image = LoadImage(texture.Path);
             if (image.Data == null)
             {
                 Log?.Warning($"Texture '{texture.Name}' could not be read from {texture.Path}.");
                 return new GpuTexture(default);
             }
-            ImageAlphaPremultiply(&image);
+            ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+            (width, height) = (image.Width, image.Height);
+            var straight = new byte[width * height * 4];
+            new ReadOnlySpan<byte>(image.Data, straight.Length).CopyTo(straight);
+            UnloadImage(image);
+            rgba = Premultiplied(straight);
         }
-        // Mipmaps made on the CPU: the GPU path costs a shader build on software renderers.
-        if (texture.Smooth) ImageMipmaps(&image);
-        var gpu = LoadTextureFromImage(image);
-        UnloadImage(image);
+        int levels = 1;
+        if (texture.Smooth) rgba = MipChain.Build(rgba, width, height, out levels);
+        Texture2D gpu;
+        fixed (byte* p = rgba)
+        {
+            var view = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = LoadTextureFromImage(view);
+        }
         if (gpu.Id == 0) return new GpuTexture(default);
         SetTextureFilter(gpu, !texture.Smooth ? TextureFilter.Point : gpu.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         SetTextureWrap(gpu, TextureWrap.Clamp);

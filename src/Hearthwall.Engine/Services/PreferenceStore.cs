@@ -119,7 +119,7 @@ internal sealed class PreferenceStore
         try
         {
             // A temporary file is only ever a write that did not finish; the store file is intact.
-            if (Files.Exists(TempPath)) TryDelete(TempPath);
+            TryDelete(TempPath);
             if (TryLoadFrom(_path)) return;
             if (TryLoadFrom(BackupPath))
             {

@@ -419,6 +419,32 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void KillingAWriterProcessAtRandomMomentsNeverDamagesTheFile()
+    {
+        var random = new Random(789);
+        int last = 0;
+        for (int round = 0; round < 8; round++)
+        {
+            using (var writer = WriterProcess.Start(_dir.Path))
+            {
+                Thread.Sleep(random.Next(30, 200));
+                writer.Kill();
+                writer.WaitForExit();
+            }
+
+            var store = Loaded();
+            int n = store.GetInt("n", 0);
+            Assert.True(n >= last, $"round {round}: the counter went back from {last} to {n}");
+            Assert.Equal(n * 7, store.GetInt("check", 0));
+            if (n > 0) Assert.Equal(WriterProcess.Blob(n), store.GetString("blob", ""));
+            Assert.Empty(AsideFiles());
+            Assert.DoesNotContain(_log.Tail, line => line.Contains("damaged") || line.Contains("dropped"));
+            last = n;
+        }
+        Assert.True(last > 8, $"only {last} writes in all rounds");
+    }
+
+    [Fact]
     public void FailedWritesBackOffThenRecover()
     {
         var faulty = new FaultyFiles(PreferenceFiles.Instance).FailOn("create");

@@ -33,8 +33,8 @@ public sealed class Canvas : Component
     internal bool Registered;
 
     /// <summary>
-    /// Leaving screen space gives the rectangle back its defaults (centre anchors and pivot, at 0,
-    /// 100 x 100), since screen space had overwritten them; place and size it afterwards.
+    /// Leaving screen space gives a rectangle that screen space had driven back its defaults
+    /// (centre anchors and pivot, at 0, 100 x 100); one set up before the switch is kept.
     /// </summary>
     public CanvasRenderMode RenderMode
     {
@@ -46,8 +46,14 @@ public sealed class Canvas : Component
             _renderMode = value;
             if (was == CanvasRenderMode.ScreenSpace && Owner is not null && !IsDestroyed)
             {
-                var half = new Vector2(0.5f, 0.5f);
-                RectTransform.SetLayout(half, half, half, new Vector2(100, 100), Vector2.Zero);
+                var rect = RectTransform;
+                var size = ReferenceResolution;
+                // Only undo what screen space drove; a rectangle set up before the switch stays.
+                if (rect.SizeDelta == size && rect.AnchoredPosition == size * 0.5f)
+                {
+                    var half = new Vector2(0.5f, 0.5f);
+                    rect.SetLayout(half, half, half, new Vector2(100, 100), Vector2.Zero);
+                }
             }
             DriveRect();
         }

@@ -96,9 +96,10 @@ internal sealed class UiSystem
             else if (c is CanvasGroup { BlocksRaycasts: false } g && g.IsActiveAndEnabled) return false;
         }
         rect?.Validate(parentFresh: !root);
-        var map = UiMapping.Flatten(t.LocalToWorldMatrix) * canvasMap;
-        // Scale 0 on any axis: nothing here or below can be touched.
-        if (UiMapping.IsDegenerate(map)) return false;
+        var world = t.LocalToWorldMatrix;
+        var map = UiMapping.Flatten(world) * canvasMap;
+        // Scale 0 on any axis (z too: M33 is the product of the z scales): nothing here or below can be touched.
+        if (UiMapping.IsDegenerate(map) || world.M33 == 0f) return false;
 
         var children = t.ChildList;
         for (int i = children.Count - 1; i >= 0; i--)

@@ -31,7 +31,7 @@ public sealed class RaycastTests : UiTest
         Assert.Equal(new[] { "child of first", "first", "second", "low image", "under" }, results.Select(g => g.Name));
     }
 
-    public enum Blocker { Inactive, GraphicDisabled, NotRaycastTarget, ScaleXZero, ScaleYZero, ParentScaledToZero, GroupNotBlocking, CanvasDisabled }
+    public enum Blocker { Inactive, GraphicDisabled, NotRaycastTarget, ScaleXZero, ScaleYZero, ScaleZZero, ParentScaledToZero, GroupNotBlocking, CanvasDisabled }
 
     [Theory]
     [InlineData(Blocker.Inactive)]
@@ -39,6 +39,7 @@ public sealed class RaycastTests : UiTest
     [InlineData(Blocker.NotRaycastTarget)]
     [InlineData(Blocker.ScaleXZero)]
     [InlineData(Blocker.ScaleYZero)]
+    [InlineData(Blocker.ScaleZZero)]
     [InlineData(Blocker.ParentScaledToZero)]
     [InlineData(Blocker.GroupNotBlocking)]
     [InlineData(Blocker.CanvasDisabled)]
@@ -57,6 +58,7 @@ public sealed class RaycastTests : UiTest
             case Blocker.NotRaycastTarget: top.RaycastTarget = false; break;
             case Blocker.ScaleXZero: top.Transform.LocalScale = new Vector3(0, 1, 1); break;
             case Blocker.ScaleYZero: top.Transform.LocalScale = new Vector3(1, 0, 1); break;
+            case Blocker.ScaleZZero: top.Transform.LocalScale = new Vector3(1, 1, 0); break;
             case Blocker.ParentScaledToZero: panel.Transform.LocalScale = Vector3.Zero; break;
             case Blocker.GroupNotBlocking: panel.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
             case Blocker.CanvasDisabled: topCanvas.Enabled = false; break;

@@ -53,6 +53,32 @@ public sealed class UiDrawListTests : UiTest
     }
 
     [Fact]
+    public void A_world_canvas_in_a_unit_template_draws_over_the_unit_in_world_units()
+    {
+        var unit = new Template("Unit", root =>
+        {
+            var bar = new GameObject("LifeBar");
+            bar.Transform.SetParent(root.Transform, keepWorld: false);
+            var canvas = bar.AddComponent<Canvas>();
+            canvas.RectTransform.SizeDelta = new Vector2(100, 16);
+            canvas.RenderMode = CanvasRenderMode.WorldSpace;
+            canvas.RectTransform.AnchoredPosition = new Vector2(0, 0.8f);
+            bar.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+            var fill = NewRect("Fill", bar.Transform, Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero).GameObject.AddComponent<Image>();
+            fill.FillAmount = 0.5f;
+        });
+
+        EngineObject.Clone(unit, new Vector3(2, 3, -2));
+        var commands = Build();
+
+        var batch = _list.Batches.ToArray().Single();
+        Assert.Equal((CanvasRenderMode.WorldSpace, -2f), (batch.RenderMode, batch.Z));
+        AssertNear(new Vector2(1.5f, 3.72f), commands.Single().BottomLeft);
+        AssertNear(new Vector2(2f, 3.88f), commands.Single().TopRight);
+        AssertNear(new Vector2(0.01f, 0.01f), commands.Single().Scale);
+    }
+
+    [Fact]
     public void A_quad_carries_its_corners_after_scale_and_rotation_and_the_groups_alpha()
     {
         var canvas = NewCanvas();

@@ -32,6 +32,8 @@ namespace Hearthwall.Engine;
 /// texture, erase the holes with a blend of dst x (1 - src alpha), then draw the texture; or use
 /// a stencil.</item>
 /// <item>Colours are straight alpha, already multiplied by the canvas groups above.</item>
+/// <item>The spans stay valid until the next build; sprites carry their textures (load them on
+/// first use, as for world sprites).</item>
 /// </list>
 /// </summary>
 public sealed class UiDrawList

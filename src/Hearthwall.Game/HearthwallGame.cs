@@ -11,6 +11,8 @@ public static class HearthwallGame
     public static void Configure(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        // The bus is process-wide and outlives hosts: a new game starts with no subscriptions.
+        EventBus.Clear();
         host.FirstScene = FirstScene;
         host.RegisterScene(FirstScene, static () => { });
     }

@@ -8,6 +8,7 @@ using static Raylib_cs.Raylib;
 using EngineColor = Hearthwall.Engine.Color;
 using RaylibColor = Raylib_cs.Color;
 using Transform = Hearthwall.Engine.Transform;
+using RlImage = Raylib_cs.Image;
 
 namespace Hearthwall.Bench;
 
@@ -123,7 +124,7 @@ public sealed partial class RenderBench : IBenchmark
                     Array.Copy(src, y * TextureSize * 4, px, (y * w + k * TextureSize) * 4, TextureSize * 4);
             }
             fixed (byte* p = px)
-                textures[t] = LoadTextureFromImage(new Image { Data = p, Width = w, Height = TextureSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+                textures[t] = LoadTextureFromImage(new RlImage { Data = p, Width = w, Height = TextureSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
             // As the backend does for smooth art: mipmaps, sampled trilinear.
             GenTextureMipmaps(ref textures[t]);
             SetTextureFilter(textures[t], TextureFilter.Trilinear);

@@ -20,6 +20,7 @@ public sealed class RaylibBackend : IPlatformBackend
     private readonly TextureStore _textures;
     private readonly FontStore _fonts;
     private readonly WorldPass _world;
+    private readonly UiPass _ui;
     private readonly RaylibColor _bars;
     private Letterbox _box;
     private bool _fingerHeld;
@@ -43,6 +44,7 @@ public sealed class RaylibBackend : IPlatformBackend
         _textures = new TextureStore();
         _fonts = new FontStore();
         _world = new WorldPass(_textures, _fonts);
+        _ui = new UiPass(_textures, _fonts);
         _audio = new RaylibAudioOutput();
         _box = Letterbox.For(GetScreenWidth(), GetScreenHeight());
     }
@@ -102,7 +104,16 @@ public sealed class RaylibBackend : IPlatformBackend
         var camera = world?.MainCamera;
         var background = camera?.BackgroundColor ?? Color.Black;
         Gfx.Rect(_box.X, _box.Y, _box.Width, _box.Height, Rgba8.Premultiply(background with { A = 1 }));
-        if (world is not null && camera is not null) _world.Draw(world.Rendering, camera, world.Assets, _box);
+        if (world is not null)
+        {
+            _ui.Build(world.Ui);
+            var batches = _ui.List.Batches;
+            int worldCanvases = 0;
+            while (worldCanvases < batches.Length && batches[worldCanvases].RenderMode == CanvasRenderMode.WorldSpace) worldCanvases++;
+            if (camera is not null) _world.Draw(world.Rendering, camera, world.Assets, _box, batches[..worldCanvases], _ui);
+            var screen = UiPass.ScreenToWindow(_box);
+            foreach (ref readonly var batch in batches[worldCanvases..]) _ui.DrawBatch(batch, screen, world.Assets);
+        }
         EndScissorMode();
         EndBlendMode();
         EndDrawing();
@@ -186,6 +197,7 @@ public sealed class RaylibBackend : IPlatformBackend
         if (_disposed) return;
         _disposed = true;
         _audio.Dispose();
+        _ui.Dispose();
         _fonts.Dispose();
         _textures.Dispose();
         CloseWindow();

@@ -8,6 +8,7 @@ sound device, a clean exit on the window manager's close message, and the one-li
 without a display.
 """
 
+import json
 import math
 import os
 import re
@@ -231,7 +232,24 @@ REGIONS = [
     ("rounded line cap beyond the end point", -4.08, 0.0, (40, 220, 230)),
     ("filled half of the fill-cropped bar", -1.5, -5.0, (40, 200, 80)),
     ("cropped half of the bar shows the background", 1.5, -5.0, BACKGROUND),
-    ("camera background", 0.0, 9.5, BACKGROUND),
+    ("camera background", 0.0, 8.0, BACKGROUND),
+    ("world-space canvas among the world's renderers", -4.2, 1.2, (250, 100, 60)),
+    ("nearer sprite over the world-space canvas", -2.7, 1.2, (255, 255, 255)),
+]
+
+COVER = tuple(round(c * 0.4) for c in BACKGROUND)
+
+# (what, viewport x, viewport y, expected colour): the screen-space UI, in canvas units.
+UI_REGIONS = [
+    ("rounded panel", 100, 2190, (120, 60, 200)),
+    ("panel corner rounded away", 93, 2287, BACKGROUND),
+    ("rounded button", 80, 140, (60, 160, 90)),
+    ("radial fill drawn where it swept", 580, 100, (240, 140, 40)),
+    ("radial fill empty where it did not", 500, 180, BACKGROUND),
+    ("mask cover dims what is under it", 800, 500, COVER),
+    ("round hole in the mask shows the scene", 540, 500, BACKGROUND),
+    ("round hole is round: its box corner stays covered", 594, 554, COVER),
+    ("square hole in the mask shows the scene", 250, 500, BACKGROUND),
 ]
 
 
@@ -250,16 +268,24 @@ def check_scene(rows, w, h, label):
         wx, wy = world_to_window(x, y, w, h)
         got = patch_average(rows, round(wx), round(wy))
         check(f"{label}: {what}", close_to(got, colour), f"at window {wx:.0f},{wy:.0f} saw {tuple(round(c) for c in got)}, wanted {colour}")
-    # The title: white letters with a dark outline over the background, at world (0, 2.5).
-    x0, y0 = world_to_window(-3, 3.1, w, h)
-    x1, y1 = world_to_window(3, 1.9, w, h)
-    box = [rows[y][x] for y in range(round(y0), round(y1)) for x in range(round(x0), round(x1))]
-    white = sum(1 for p in box if min(p) > 225)
-    dark = sum(1 for p in box if max(p) < 25)
-    check(f"{label}: world text drawn white with an outline", white > len(box) * 0.08 and dark > len(box) * 0.02,
-          f"{white} white and {dark} dark of {len(box)} pixels")
     ox, oy, s = letterbox(w, h)
-    inside_y = round(world_to_window(0, 9.5, w, h)[1])
+    for what, vx, vy, colour in UI_REGIONS:
+        wx, wy = ox + vx * s, oy + (VIEW_H - vy) * s
+        got = patch_average(rows, round(wx), round(wy), 1)
+        check(f"{label}: {what}", close_to(got, colour), f"at window {wx:.0f},{wy:.0f} saw {tuple(round(c) for c in got)}, wanted {colour}")
+
+    def text_in(what, x0, y0, x1, y1):
+        box = [rows[y][x] for y in range(round(y0), round(y1)) for x in range(round(x0), round(x1))]
+        white = sum(1 for p in box if min(p) > 225)
+        dark = sum(1 for p in box if max(p) < 25)
+        check(f"{label}: {what} drawn white with an outline", white > len(box) * 0.06 and dark > len(box) * 0.02,
+              f"{white} white and {dark} dark of {len(box)} pixels")
+
+    # The world title at (0, 2.5), and the panel's two wrapped lines.
+    text_in("world text", *world_to_window(-3, 3.1, w, h), *world_to_window(3, 1.9, w, h))
+    for line_y in (2230, 2160):
+        text_in(f"UI text line at {line_y}", ox + 150 * s, oy + (VIEW_H - line_y - 25) * s, ox + 930 * s, oy + (VIEW_H - line_y + 25) * s)
+    inside_y = round(world_to_window(0, 8.0, w, h)[1])
     if ox >= 4:
         left = patch_average(rows, round(ox / 2), h // 2)
         right = patch_average(rows, round(w - ox / 2), h // 2)
@@ -308,6 +334,16 @@ def check_drag(game, window_points, label):
           f"{events[-1]} vs {expected[-1]}")
 
 
+def check_button(game, label):
+    w, h = game.size()
+    ox, oy, s = letterbox(w, h)
+    since = len(game.log())
+    centre = (ox + 200 * s, oy + (VIEW_H - 140) * s)
+    game.drag([centre, (centre[0] + 2, centre[1])])
+    clicks = game.log()[since:].count("engine test: button clicked")
+    check(f"{label}: a press and release on the button clicks it once", clicks == 1, f"{clicks} clicks")
+
+
 def check_press_on_bar(game, label):
     w, h = game.size()
     ox, oy, _ = letterbox(w, h)
@@ -315,6 +351,16 @@ def check_press_on_bar(game, label):
     since = len(game.log())
     game.drag([(x, y), (x + 5, y + 5)])
     check(f"{label}: a press on a bar is not a touch", not finger_events(game.log(), since))
+
+
+def check_preferences(game, runs, clicks):
+    try:
+        with open(os.path.join(game.data, "preferences.json")) as f:
+            entries = json.load(f)["entries"]
+        got = (entries["engine-test.runs"]["value"], entries["engine-test.clicks"]["value"])
+    except (OSError, ValueError, KeyError) as e:
+        got = repr(e)
+    check(f"{game.name}: preferences written by the time the program exits", got == (runs, clicks), f"{got}")
 
 
 def rms_peak(raw_path):
@@ -368,6 +414,7 @@ def sound_run(disp):
         rows = game.screenshot(os.path.join(SCRATCH, "default.png"))
         check_scene(rows, w, h, "540x1170")
         check_drag(game, [world_to_window(-3, -3, w, h), world_to_window(0, -4, w, h), world_to_window(2, 3, w, h)], "540x1170 drag")
+        check_button(game, "540x1170")
         game.xdotool("key", "F12")  # raylib's own screenshot key must leave nothing behind
         game.xdotool("key", "Escape")  # nor may its exit key close the game
         time.sleep(0.4)
@@ -380,6 +427,7 @@ def sound_run(disp):
         check("closing like a window manager exits 0", code == 0, f"exit code {code}")
         check("the program logged a clean shutdown", "program: the window closed; shutting down" in game.log())
         check("no files appear in the working folder", not os.listdir(game.cwd), f"{os.listdir(game.cwd)}")
+        check_preferences(game, runs=1, clicks=1)
     finally:
         stderr = game.finish()
         if recorder:
@@ -408,8 +456,10 @@ def resized_silent_run(disp):
         w, h = game.size()
         check_press_on_bar(game, f"{w}x{h}")
         check("without a sound device the game says so in its log", "audio: no sound device" in game.log())
+        check_button(game, f"{w}x{h}")
         code = game.close_like_window_manager()
         check("closing without sound exits 0", code == 0, f"exit code {code}")
+        check_preferences(game, runs=1, clicks=1)
     finally:
         stderr = game.finish()
     check("no sound device means no error output", not stderr.strip(), stderr[-500:])

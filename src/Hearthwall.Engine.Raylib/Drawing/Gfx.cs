@@ -61,4 +61,20 @@ internal static class Gfx
             RlglApi.End();
         }
     }
+
+    /// <summary>One textured triangle.</summary>
+    public static void TexturedTriangle(uint texture, Vector2 a, Vector2 uvA, Vector2 b, Vector2 uvB, Vector2 c, Vector2 uvC, Rgba8 color)
+    {
+        RlglApi.CheckRenderBatchLimit(3);
+        RlglApi.SetTexture(texture);
+        RlglApi.Begin(Triangles);
+        RlglApi.Color4ub(color.R, color.G, color.B, color.A);
+        RlglApi.TexCoord2f(uvA.X, uvA.Y);
+        RlglApi.Vertex2f(a.X, a.Y);
+        RlglApi.TexCoord2f(uvB.X, uvB.Y);
+        RlglApi.Vertex2f(b.X, b.Y);
+        RlglApi.TexCoord2f(uvC.X, uvC.Y);
+        RlglApi.Vertex2f(c.X, c.Y);
+        RlglApi.End();
+    }
 }

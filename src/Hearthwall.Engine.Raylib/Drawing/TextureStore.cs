@@ -1,4 +1,5 @@
 using Raylib_cs;
+using RlImage = Raylib_cs.Image;
 using static Raylib_cs.Raylib;
 
 namespace Hearthwall.Engine.Raylib;
@@ -60,7 +61,7 @@ internal sealed unsafe class TextureStore : IDisposable
         Texture2D gpu;
         fixed (byte* p = rgba)
         {
-            var view = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var view = new RlImage { Data = p, Width = width, Height = height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = LoadTextureFromImage(view);
         }
         if (gpu.Id == 0) return new GpuTexture(default);

@@ -32,13 +32,19 @@ internal sealed class WorldPass
     /// <summary>Sprites drawn in the last frame (culled ones not counted).</summary>
     public int SpritesDrawn { get; private set; }
 
-    public void Draw(RenderRegistry registry, Camera camera, AssetLibrary assets, in Letterbox box)
+    /// <summary>
+    /// Draws the renderers, with the world-space canvases (already in world order) merged in
+    /// by the same key: larger z first, then sorting order, then creation.
+    /// </summary>
+    public void Draw(RenderRegistry registry, Camera camera, AssetLibrary assets, in Letterbox box, ReadOnlySpan<UiCanvasBatch> canvases, UiPass ui)
     {
         SpritesDrawn = 0;
         var view = ViewOf(camera, box);
         _clip = new Vector4(box.X, box.Y, box.X + box.Width, box.Y + box.Height);
+        int next = 0;
         foreach (ref readonly var item in registry.BuildDrawList())
         {
+            while (next < canvases.Length && DrawsBefore(canvases[next], item)) ui.DrawBatch(canvases[next++], view, assets);
             switch (item.Renderer)
             {
                 case SpriteRenderer s: DrawSprite(s, view); break;
@@ -47,6 +53,14 @@ internal sealed class WorldPass
                 case ParticleBurst p: DrawParticles(p, view); break;
             }
         }
+        while (next < canvases.Length) ui.DrawBatch(canvases[next++], view, assets);
+    }
+
+    private static bool DrawsBefore(in UiCanvasBatch canvas, in RenderRegistry.DrawItem item)
+    {
+        if (canvas.Z != item.Z) return canvas.Z > item.Z;
+        if (canvas.SortingOrder != item.Order) return canvas.SortingOrder < item.Order;
+        return canvas.Stamp < item.Stamp;
     }
 
     /// <summary>World units to window pixels for the camera in the letterbox.</summary>

@@ -21,6 +21,7 @@ internal sealed class FontFace : IDisposable
         Name = name;
         _ttf = ttf;
         _atlases[^1] = reference;
+        LineHeightPerEm = TtfHeader.LineHeightPerEm(ttf);
         var adv = new float[Codepoints.Length];
         for (int i = 0; i < adv.Length; i++) adv[i] = reference.Advance[i] / reference.Size;
         Metrics = new GlyphMetrics(Codepoints, adv);
@@ -29,6 +30,9 @@ internal sealed class FontFace : IDisposable
     public string Name { get; }
 
     public GlyphMetrics Metrics { get; }
+
+    /// <summary>Ascender-to-descender height per em: a UI font size (em) times this is the drawn size.</summary>
+    public float LineHeightPerEm { get; }
 
     public static FontFace? Load(string name, string path)
     {

@@ -120,7 +120,9 @@ public sealed class RaylibBackend : IPlatformBackend
         if (!_firstFramePresented)
         {
             _firstFramePresented = true;
-            FirstFrameSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            // Read the clock before asking for the start time: that query is slow the first time.
+            var now = DateTime.UtcNow;
+            FirstFrameSeconds = (now - Process.GetCurrentProcess().StartTime.ToUniversalTime()).TotalSeconds;
             Log?.Info($"window: first frame presented {FirstFrameSeconds * 1000:F0} ms after start ({GetScreenWidth()}x{GetScreenHeight()})");
         }
     }

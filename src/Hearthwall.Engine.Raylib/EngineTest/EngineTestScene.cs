@@ -104,8 +104,6 @@ public static class EngineTestScene
     private static void BuildUi(Texture square)
     {
         var canvas = new GameObject("UI").AddComponent<Canvas>();
-        // Inside a scene build the canvas's hooks wait; give it its rectangle before the children ask for it.
-        _ = canvas.RectTransform;
         var panel = UiImage("Panel", canvas.Transform, 540, 2190, 900, 200, Panel);
         panel.CornerRadius = 48;
         var label = UiRect("Panel text", panel.Transform, 450, 100, 860, 190).GameObject.AddComponent<Text>();

@@ -87,6 +87,9 @@ public sealed class Canvas : Component
     /// <summary>Creation stamp, for stable order between canvases.</summary>
     internal long Stamp => InstanceId;
 
+    // A builder lays out children before any hook runs, so the viewport rectangle is set at once.
+    internal override void OnAttached() => DriveRect();
+
     protected override void OnCreated() => _ = RectTransform;
 
     protected override void OnActivated()

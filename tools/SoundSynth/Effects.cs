@@ -123,7 +123,7 @@ public static class Effects
         return WithRoom(t.Samples, 0.18, 0.35);
     }
 
-    /// <summary>A merge up to level 2 (level 2 of 3 when counting from one): a rising major arpeggio.</summary>
+    /// <summary>A merge up to the middle level (shown to players as level 2): a rising major arpeggio.</summary>
     public static float[] Level2Merge()
     {
         var t = Track.OfSeconds(1.5);

@@ -5,7 +5,7 @@ namespace Hearthwall.Tools.ArtBake;
 /// <summary>Ground pieces: grid cells, highlights, the tiling field, roads, resource patches and water.</summary>
 public static class TerrainSteps
 {
-    /// <summary>cell — one grid cell of ground: color, light, dark; tufts: number of grass tufts; flowers.</summary>
+    /// <summary>cell — one grid cell of ground: color, light, dark; tufts (grass marks), flowers, specks (dots of speck colour).</summary>
     public static void Cell(PaintContext ctx, ArtOp op)
     {
         var a = op.Args;
@@ -14,6 +14,8 @@ public static class TerrainSteps
         var dark = a.Color("dark", Palette.GrassDark);
         int tufts = a.Int("tufts", 9);
         int flowers = a.Int("flowers", 0);
+        int specks = a.Int("specks", 0);
+        var speck = a.Color("speck", Palette.White);
         float round = a.Float("round", 0.05f);
         var canvas = ctx.Canvas;
         var rng = ctx.Random();
@@ -37,6 +39,14 @@ public static class TerrainSteps
         {
             float x = 0.12f + (float)rng.NextDouble() * 0.76f, y = 0.14f + (float)rng.NextDouble() * 0.72f;
             Tuft(canvas, x, y, 0.04f + (float)rng.NextDouble() * 0.03f, i % 3 == 0 ? light : dark);
+        }
+        using (var dot = Shapes.Fill(speck))
+        {
+            for (int i = 0; i < specks; i++)
+            {
+                float x = 0.08f + (float)rng.NextDouble() * 0.84f, y = 0.08f + (float)rng.NextDouble() * 0.82f;
+                canvas.DrawOval(x, y, 0.012f + (float)rng.NextDouble() * 0.008f, 0.008f + (float)rng.NextDouble() * 0.005f, dot);
+            }
         }
         for (int i = 0; i < flowers; i++)
         {
@@ -66,41 +76,52 @@ public static class TerrainSteps
         canvas.DrawPath(path, stroke);
     }
 
-    /// <summary>field — a seamless tile of ground for the area around the grid: color, dark, light, tufts.</summary>
+    /// <summary>
+    /// field — a seamless tile of ground for the area around the grid: color, dark, light;
+    /// tufts (grass marks), blobs (soft lighter patches), specks (small dots of speck colour).
+    /// </summary>
     public static void Field(PaintContext ctx, ArtOp op)
     {
         var a = op.Args;
         var baseColor = a.Color("color", Palette.GrassDark);
         var dark = a.Color("dark", Palette.GrassDeep);
         var light = a.Color("light", Palette.Grass);
-        int tufts = a.Int("tufts", 26);
+        int tufts = a.Int("tufts", 20), blobs = a.Int("blobs", 6), specks = a.Int("specks", 0);
+        var speck = a.Color("speck", Palette.White);
         var canvas = ctx.Canvas;
         var rng = ctx.Random();
         using (var fill = Shapes.Fill(baseColor))
         {
             canvas.DrawRect(0, 0, 1, 1, fill);
         }
+        using var blobPaint = Shapes.Fill(Palette.Lerp(baseColor, light, 0.35f));
+        using var speckPaint = Shapes.Fill(speck);
         // Every mark is drawn at its place and at its wrapped copies, so the tile repeats without seams.
-        for (int i = 0; i < tufts; i++)
+        void Wrapped(Action<float, float> draw, float x, float y)
         {
-            float x = (float)rng.NextDouble(), y = (float)rng.NextDouble();
-            float h = 0.035f + (float)rng.NextDouble() * 0.03f;
-            bool blob = i % 4 == 0;
             for (int dx = -1; dx <= 1; dx++)
             {
                 for (int dy = -1; dy <= 1; dy++)
                 {
-                    if (blob)
-                    {
-                        using var p = Shapes.Fill(Palette.Lerp(baseColor, light, 0.35f));
-                        canvas.DrawOval(x + dx, y + dy, h * 1.6f, h * 0.9f, p);
-                    }
-                    else
-                    {
-                        Tuft(canvas, x + dx, y + dy, h, i % 3 == 0 ? light : dark);
-                    }
+                    draw(x + dx, y + dy);
                 }
             }
+        }
+        for (int i = 0; i < blobs; i++)
+        {
+            float x = (float)rng.NextDouble(), y = (float)rng.NextDouble(), h = 0.04f + (float)rng.NextDouble() * 0.03f;
+            Wrapped((px, py) => canvas.DrawOval(px, py, h * 1.6f, h * 0.9f, blobPaint), x, y);
+        }
+        for (int i = 0; i < tufts; i++)
+        {
+            float x = (float)rng.NextDouble(), y = (float)rng.NextDouble(), h = 0.035f + (float)rng.NextDouble() * 0.03f;
+            var color = i % 3 == 0 ? light : dark;
+            Wrapped((px, py) => Tuft(canvas, px, py, h, color), x, y);
+        }
+        for (int i = 0; i < specks; i++)
+        {
+            float x = (float)rng.NextDouble(), y = (float)rng.NextDouble(), r = 0.008f + (float)rng.NextDouble() * 0.006f;
+            Wrapped((px, py) => canvas.DrawOval(px, py, r * 1.4f, r, speckPaint), x, y);
         }
     }
 

@@ -300,10 +300,10 @@ public static class UiSteps
                 path.LineTo(0.34f, 0);
                 break;
             case "pause":
-                path.MoveTo(-0.16f, -0.32f);
-                path.LineTo(-0.16f, 0.32f);
-                path.MoveTo(0.16f, -0.32f);
-                path.LineTo(0.16f, 0.32f);
+                path.MoveTo(-0.2f, -0.32f);
+                path.LineTo(-0.2f, 0.32f);
+                path.MoveTo(0.2f, -0.32f);
+                path.LineTo(0.2f, 0.32f);
                 break;
             case "strike":
                 path.MoveTo(-0.36f, -0.36f);

@@ -20,7 +20,7 @@ public sealed class GameContentTests
     [InlineData("Fighter", BuildingTypes.Production, ResourceTypes.None, FighterBuildingTypes.Melee, "Iron")]
     [InlineData("Stable", BuildingTypes.Production, ResourceTypes.None, FighterBuildingTypes.Horseman, "Wood,Iron")]
     [InlineData("Balista", BuildingTypes.Attack, ResourceTypes.None, FighterBuildingTypes.None, "")]
-    [InlineData("Market", BuildingTypes.Attack, ResourceTypes.Coin, FighterBuildingTypes.None, "")]
+    [InlineData("Treasury", BuildingTypes.Attack, ResourceTypes.Coin, FighterBuildingTypes.None, "")]
     public void Every_building_kind_is_there_with_its_rules(string name, BuildingTypes type, ResourceTypes resource, FighterBuildingTypes trains, string needs)
     {
         var building = Building(name);

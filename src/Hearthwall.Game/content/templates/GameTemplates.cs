@@ -10,7 +10,7 @@ namespace Hearthwall.Game;
 public static class GameTemplates
 {
     public static readonly IReadOnlyList<string> Buildings =
-        ["WoodBuilding", "BlacksmithBuilding", "ArcherBuilding", "FighterBuilding", "StableBuilding", "BalistaBuilding", "MarketBuilding"];
+        ["WoodBuilding", "BlacksmithBuilding", "ArcherBuilding", "FighterBuilding", "StableBuilding", "BalistaBuilding", "TreasuryBuilding"];
 
     public static readonly IReadOnlyList<string> Levels =
     [
@@ -24,12 +24,12 @@ public static class GameTemplates
     public static readonly IReadOnlyList<string> Units =
         ["AllyArcher", "AllyMelee", "AllyHorseman", "EnemyArcher", "EnemyMelee", "EnemyHorseman"];
 
-    public static readonly IReadOnlyList<string> Missiles = ["Arrow", "EnemyArrow", "BalistaBolt"];
+    public static readonly IReadOnlyList<string> Missiles = ["Arrow", "EnemyArrow", "BalistaBolt_0", "BalistaBolt_1", "BalistaBolt_2"];
 
     public static readonly IReadOnlyList<string> ResourceTokens = ["WoodToken", "IronToken"];
 
     public static readonly IReadOnlyList<string> Environment =
-        ["WoodSpot", "IronSpot", "OakTree", "PineTree", "Bush", "SmallRock", "LargeRock", "Lake"];
+        ["WoodSpot", "IronSpot", "OakTree", "PineTree", "Bush", "SmallRock", "LargeRock", "Lake", "LargeLake"];
 
     public static readonly IReadOnlyList<string> Effects =
         ["DamageText", "CoinText", "InfoText", "RewardParticle", "EnemySpawnEffect", "MergeEffect"];

@@ -92,8 +92,10 @@ internal sealed class ContentNode
     public T Enum<T>(string member, params T[] allowed) where T : struct, System.Enum
     {
         var text = String(member);
-        if (!System.Enum.TryParse(text, ignoreCase: false, out T value) || !System.Enum.IsDefined(value) || IsNumeric(text))
+        // Exact names only: no numbers, no lists of flags, no other case.
+        if (System.Array.IndexOf(System.Enum.GetNames<T>(), text) < 0)
             throw Fault(member, $"\"{text}\" is not one of {string.Join(", ", System.Enum.GetNames<T>())}");
+        var value = System.Enum.Parse<T>(text);
         if (allowed.Length > 0 && System.Array.IndexOf(allowed, value) < 0)
             throw Fault(member, $"must be one of {string.Join(", ", allowed)}, found {text}");
         return value;
@@ -182,8 +184,6 @@ internal sealed class ContentNode
     }
 
     private ContentException Missing(string member) => Fault(member, "is missing");
-
-    private static bool IsNumeric(string text) => text.Length > 0 && (char.IsDigit(text[0]) || text[0] is '-' or '+');
 
     private static string KindName(JsonValueKind kind) => kind switch
     {

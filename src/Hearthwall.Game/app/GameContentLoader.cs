@@ -36,9 +36,9 @@ internal sealed class GameContentLoader
         _dataDirectory = dataDirectory;
         _options = options;
         _templates = options.Templates ?? GameTemplates.CreateRegistry();
-        var contentRoot = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(dataDirectory).TrimEnd(System.IO.Path.DirectorySeparatorChar)) ?? dataDirectory;
-        _artDirectory = options.ArtDirectory ?? System.IO.Path.Combine(contentRoot, "art");
-        _audioDirectory = options.AudioDirectory ?? System.IO.Path.Combine(contentRoot, "audio");
+        var contentRoot = Path.GetDirectoryName(Path.GetFullPath(dataDirectory).TrimEnd(Path.DirectorySeparatorChar)) ?? dataDirectory;
+        _artDirectory = options.ArtDirectory ?? Path.Combine(contentRoot, "art");
+        _audioDirectory = options.AudioDirectory ?? Path.Combine(contentRoot, "audio");
         _content = new GameContent(_templates);
     }
 
@@ -48,7 +48,7 @@ internal sealed class GameContentLoader
             throw new ContentException(_dataDirectory, "whole folder", "", "the content data folder does not exist");
         foreach (var path in Directory.EnumerateFiles(_dataDirectory, "*.json"))
         {
-            var name = System.IO.Path.GetFileName(path);
+            var name = Path.GetFileName(path);
             if (!GameContent.FileNames.Contains(name))
                 throw new ContentException(name, "whole file", "", "not a content file the game knows (expected one of " + string.Join(", ", GameContent.FileNames) + ")");
         }
@@ -73,7 +73,7 @@ internal sealed class GameContentLoader
 
     private void Read(string file, Action<ContentNode> reader)
     {
-        var path = System.IO.Path.Combine(_dataDirectory, file);
+        var path = Path.Combine(_dataDirectory, file);
         if (!File.Exists(path)) throw new ContentException(file, "whole file", "", "the file is missing from " + _dataDirectory);
         byte[] bytes;
         try
@@ -298,9 +298,9 @@ internal sealed class GameContentLoader
             var kind = AllyKindOf(building.FighterType);
             if (!_alliesByKind.ContainsKey(kind)) throw row.Fault(nameof(building.FighterType), $"allies.json has no {kind} unit for this building to train");
         }
-        bool anyFirst = data.Buildings.Exists(b => b.UnlockLevel == 0);
-        if (!anyFirst) throw root.Fault(nameof(BuildingsDataSO.Buildings), "no building has UnlockLevel 0, so the first level would offer nothing");
-        foreach (var building in data.Buildings) CheckResourceIcon(rows[data.Buildings.IndexOf(building)], building);
+        if (!data.Buildings.Exists(b => b.UnlockLevel == 0))
+            throw root.Fault(nameof(BuildingsDataSO.Buildings), "no building has UnlockLevel 0, so the first level would offer nothing");
+        for (int i = 0; i < data.Buildings.Count; i++) CheckResourceIcon(rows[i], data.Buildings[i]);
         _content.BuildingsData = data;
     }
 
@@ -694,7 +694,7 @@ internal sealed class GameContentLoader
 
     private Sprite? SpriteNamed(ContentNode node, string field, string name)
     {
-        if (_options.CheckAssetNames && !File.Exists(System.IO.Path.Combine(_artDirectory, name + ".png")))
+        if (_options.CheckAssetNames && !File.Exists(Path.Combine(_artDirectory, name + ".png")))
             throw new ContentException(node.File, node.Entry, node.FieldPath(field), $"no sprite named \"{name}\" (no {name}.png in {_artDirectory})");
         return _options.Assets?.GetSprite(name);
     }
@@ -702,7 +702,7 @@ internal sealed class GameContentLoader
     private Texture? Texture(ContentNode node, string member)
     {
         var name = node.String(member);
-        if (_options.CheckAssetNames && !File.Exists(System.IO.Path.Combine(_artDirectory, name + ".png")))
+        if (_options.CheckAssetNames && !File.Exists(Path.Combine(_artDirectory, name + ".png")))
             throw node.Fault(member, $"no texture named \"{name}\" (no {name}.png in {_artDirectory})");
         return _options.Assets?.GetTexture(name);
     }
@@ -711,7 +711,7 @@ internal sealed class GameContentLoader
     {
         var name = node.String(member);
         if (_options.CheckAssetNames &&
-            !File.Exists(System.IO.Path.Combine(_audioDirectory, name + ".wav")) && !File.Exists(System.IO.Path.Combine(_audioDirectory, name + ".ogg")))
+            !File.Exists(Path.Combine(_audioDirectory, name + ".wav")) && !File.Exists(Path.Combine(_audioDirectory, name + ".ogg")))
             throw node.Fault(member, $"no clip named \"{name}\" (no {name}.wav or {name}.ogg in {_audioDirectory})");
         return _options.Assets?.GetClip(name);
     }

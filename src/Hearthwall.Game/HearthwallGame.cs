@@ -8,8 +8,8 @@ public static class HearthwallGame
     /// <summary>The scene the game starts in.</summary>
     public const string FirstScene = "Initialize";
 
-    /// <summary>Whether the content check also requires every sprite and clip file; on once the art and sounds are in.</summary>
-    internal const bool ChecksAssetNames = false;
+    /// <summary>Whether the content check also requires every sprite and clip file.</summary>
+    internal const bool ChecksAssetNames = true;
 
     /// <summary>The catalogues loaded by the last <see cref="Configure"/>.</summary>
     public static GameContent? Content { get; private set; }

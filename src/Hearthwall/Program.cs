@@ -43,7 +43,16 @@ int code = 0;
 using (host)
 {
     EngineTestScene.Register(host);
-    HearthwallGame.Configure(host);
+    try
+    {
+        HearthwallGame.Configure(host);
+    }
+    catch (ContentException e)
+    {
+        // Bad data must not start a broken game: say exactly what is wrong and where.
+        Console.Error.WriteLine($"Hearthwall cannot start: its content data is faulty: {e.Message}");
+        return 3;
+    }
     if (options.Scene is not null && !host.HasScene(options.Scene))
     {
         Console.Error.WriteLine($"Hearthwall: there is no scene named '{options.Scene}'.");

@@ -25,6 +25,8 @@ public static class HearthwallGame
         Content = GameContent.Load(Path.Combine(assets.Root, "data"), new ContentLoadOptions { CheckAssetNames = ChecksAssetNames, Assets = assets });
         // The bus is process-wide and outlives hosts: a new game starts with no subscriptions.
         EventBus.Clear();
+        DeveloperConsole.Reset();
+        DeveloperConsole.Register("General", "ResetGame", PlayerDataManager.ResetGame);
         host.FirstScene = FirstScene;
         host.RegisterScene(FirstScene, static () => { });
     }

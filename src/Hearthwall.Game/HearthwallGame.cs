@@ -27,7 +27,10 @@ public static class HearthwallGame
         EventBus.Clear();
         DeveloperConsole.Reset();
         DeveloperConsole.Register("General", "ResetGame", PlayerDataManager.ResetGame);
+        DeveloperConsole.Register("Level", "GiveGold", GameManager.GiveGold);
+        DeveloperConsole.Register("Level", "XpGain", GameManager.XpGain);
         host.FirstScene = FirstScene;
         host.RegisterScene(FirstScene, static () => { });
+        host.RegisterScene(GameSceneBuilder.Name, GameSceneBuilder.Build);
     }
 }

@@ -26,4 +26,10 @@ public enum TemplateKind
 
     /// <summary>A pooled effect, floating text or reward particle.</summary>
     Effect,
+
+    /// <summary>A grid cell of a level (the level builder lays them; no data field names one).</summary>
+    Cell,
+
+    /// <summary>The link object the connection gesture clones (no data field names one).</summary>
+    Connection,
 }

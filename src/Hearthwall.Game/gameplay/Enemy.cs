@@ -5,4 +5,6 @@ namespace Hearthwall.Game;
 /// <summary>An enemy unit.</summary>
 public partial class Enemy : Component
 {
+    /// <summary>The unit's definition; its kind decides the experience of a kill.</summary>
+    public FighterData? EnemyData;
 }

@@ -3,21 +3,18 @@ using Hearthwall.Engine;
 namespace Hearthwall.Game;
 
 /// <summary>
-/// Every object template the content data names, by name and kind. Until a template's own
-/// builder exists it is registered here as a placeholder that builds an empty object, so that
-/// the data can already be checked against the full set of names.
+/// Every object template the content data names, by name and kind, and the few the scenes use
+/// (grid cells, the link). Until a template's own builder exists it is registered here as a
+/// placeholder that builds an empty object, so that the data can already be checked against the
+/// full set of names.
 /// </summary>
 public static class GameTemplates
 {
     public static readonly IReadOnlyList<string> Buildings =
         ["WoodBuilding", "BlacksmithBuilding", "ArcherBuilding", "FighterBuilding", "StableBuilding", "BalistaBuilding", "TreasuryBuilding"];
 
-    public static readonly IReadOnlyList<string> Levels =
-    [
-        "TutorialLevel", "Level_1_2", "Level_1_3", "Level_1_4", "Level_1_5",
-        "Level_2_1", "Level_2_2", "Level_2_3", "Level_2_4", "Level_2_5",
-        "Level_3_1", "Level_3_2", "Level_3_3", "Level_3_4", "Level_3_5",
-    ];
+    /// <summary>One level template per map.</summary>
+    public static readonly IReadOnlyList<string> Levels = LevelLayouts.All.Select(l => l.TemplateName).ToList();
 
     public static readonly IReadOnlyList<string> WaveManagers = ["WaveManager"];
 
@@ -34,18 +31,25 @@ public static class GameTemplates
     public static readonly IReadOnlyList<string> Effects =
         ["DamageText", "CoinText", "InfoText", "RewardParticle", "EnemySpawnEffect", "MergeEffect"];
 
+    /// <summary>The link the connection gesture clones.</summary>
+    public const string Connection = ConnectionTemplate.Name;
+
     /// <summary>A fresh registry holding every template of the game.</summary>
     public static TemplateRegistry CreateRegistry()
     {
         var registry = new TemplateRegistry();
-        AddPlaceholders(registry, TemplateKind.Building, Buildings);
-        AddPlaceholders(registry, TemplateKind.Level, Levels);
-        AddPlaceholders(registry, TemplateKind.WaveManager, WaveManagers);
+        foreach (var name in Buildings) registry.Register(TemplateKind.Building, name, root => BuildingTemplates.Build(root, name));
+        foreach (var layout in LevelLayouts.All)
+            registry.Register(TemplateKind.Level, layout.TemplateName, root => LevelTemplates.Build(root, layout, registry));
+        foreach (var name in WaveManagers) registry.Register(TemplateKind.WaveManager, name, static root => root.AddComponent<WaveManager>());
         AddPlaceholders(registry, TemplateKind.Unit, Units);
         AddPlaceholders(registry, TemplateKind.Missile, Missiles);
         AddPlaceholders(registry, TemplateKind.ResourceToken, ResourceTokens);
-        AddPlaceholders(registry, TemplateKind.Environment, Environment);
+        foreach (var name in Environment) registry.Register(TemplateKind.Environment, name, root => EnvironmentTemplates.Build(root, name));
         AddPlaceholders(registry, TemplateKind.Effect, Effects);
+        foreach (var theme in new[] { LevelTheme.Meadow, LevelTheme.Forest, LevelTheme.Winter })
+            registry.Register(TemplateKind.Cell, CellTemplates.NameFor(theme), root => CellTemplates.Build(root, theme));
+        registry.Register(TemplateKind.Connection, Connection, ConnectionTemplate.Build);
         return registry;
     }
 

@@ -1,0 +1,176 @@
+using Hearthwall.Engine;
+using Hearthwall.Game.GameEvents.GameButtons;
+using Hearthwall.Game.GameEvents.LevelEvents;
+using Xunit;
+
+namespace Hearthwall.Game.Tests.Gameplay;
+
+/// <summary>The game states: who changes them, and the cases where the level ignores a trigger.</summary>
+public sealed class GameStateTests : LevelTest
+{
+    [Theory]
+    [InlineData(Enums.GameStates.Build, Enums.GameStates.Wave)]
+    [InlineData(Enums.GameStates.Wave, Enums.GameStates.Build)]
+    [InlineData(Enums.GameStates.None, Enums.GameStates.None)]
+    [InlineData(Enums.GameStates.GameLost, Enums.GameStates.GameLost)]
+    [InlineData(Enums.GameStates.Gamewon, Enums.GameStates.Gamewon)]
+    public void Releasing_Space_swaps_Build_and_Wave_and_leaves_the_other_states(Enums.GameStates from, Enums.GameStates to)
+    {
+        StartLevel();
+        Enter(from);
+        var states = RecordStates();
+        PressSpace();
+        Assert.Equal(to, Game.GameState);
+        Assert.Equal(from == to ? [] : new[] { to }, states);
+    }
+
+    [Fact]
+    public void Space_does_nothing_outside_development_mode()
+    {
+        NewHost(development: false);
+        StartLevel();
+        var states = RecordStates();
+        PressSpace();
+        Assert.Equal(Enums.GameStates.Build, Game.GameState);
+        Assert.Empty(states);
+    }
+
+    [Theory]
+    [InlineData(Enums.GameStates.Build, Enums.GameStates.Wave)]
+    [InlineData(Enums.GameStates.Wave, Enums.GameStates.Wave)]
+    [InlineData(Enums.GameStates.None, Enums.GameStates.None)]
+    [InlineData(Enums.GameStates.GameLost, Enums.GameStates.GameLost)]
+    [InlineData(Enums.GameStates.Gamewon, Enums.GameStates.Gamewon)]
+    public void The_fight_button_starts_a_wave_only_from_Build(Enums.GameStates from, Enums.GameStates to)
+    {
+        StartLevel();
+        Enter(from);
+        var states = RecordStates();
+        EventBus.Publish(new OnFightButtonPressed());
+        Assert.Equal(to, Game.GameState);
+        Assert.Equal(from == to ? [] : new[] { to }, states);
+    }
+
+    [Fact]
+    public void The_fight_button_before_the_first_Build_starts_nothing()
+    {
+        StoreProgress(0, 0, 0);
+        LoadGameScene();
+        Host.Step();
+        var states = RecordStates();
+        EventBus.Publish(new OnFightButtonPressed());
+        Assert.True(Host.StepUntil(() => Game.GameState == Enums.GameStates.Build, 1f));
+        Assert.Equal([Enums.GameStates.Build], states);
+        Assert.False(Waves.IsWaveInProcess);
+    }
+
+    [Fact]
+    public void Every_change_is_announced_even_to_the_same_state()
+    {
+        StartLevel();
+        var states = RecordStates();
+        Game.ChangeGameState(Enums.GameStates.Wave);
+        Game.ChangeGameState(Enums.GameStates.Wave);
+        Game.ChangeGameState(Enums.GameStates.GameLost);
+        Game.ChangeGameState(Enums.GameStates.Build);
+        Assert.Equal([Enums.GameStates.Wave, Enums.GameStates.Wave, Enums.GameStates.GameLost, Enums.GameStates.Build], states);
+    }
+
+    [Theory]
+    [InlineData(null, Enums.GameStates.Build)]
+    [InlineData(Enums.GameStates.GameLost, Enums.GameStates.GameLost)]
+    [InlineData(Enums.GameStates.Gamewon, Enums.GameStates.Gamewon)]
+    [InlineData(Enums.GameStates.Build, Enums.GameStates.Build)]
+    public void A_cleared_wave_returns_to_Build_after_a_tenth_of_a_second_only_if_the_wave_is_still_on(Enums.GameStates? meanwhile, Enums.GameStates final)
+    {
+        StartLevel();
+        Enter(Enums.GameStates.Wave);
+        var states = RecordStates();
+        EventBus.Publish(new OnWaveCompleted { CompletedWave = 0 });
+        Host.StepSeconds(0.05f);
+        Assert.DoesNotContain(Enums.GameStates.Build, states);
+        if (meanwhile is { } state) Game.ChangeGameState(state);
+        Host.StepSeconds(0.1f);
+        Assert.Equal(final, Game.GameState);
+        Assert.Equal(meanwhile is null ? [Enums.GameStates.Build] : new[] { meanwhile.Value }, states);
+    }
+
+    [Fact]
+    public void The_castle_falling_loses_the_level_once_from_any_state()
+    {
+        StartLevel();
+        var castle = Level.CastleBase!;
+        var states = RecordStates();
+        var lives = new List<float>();
+        castle.OnRemainingLifeUpdate += lives.Add;
+        castle.GetHit(1000, null);
+        Assert.Empty(states);
+        castle.GetHit(1000, null);
+        castle.GetHit(1000, null);
+        Assert.Equal([Enums.GameStates.GameLost], states);
+        Assert.Equal(Enums.GameStates.GameLost, Game.GameState);
+        Assert.True(castle.IsDead);
+        Assert.Equal(-500, castle.CurrentLife);
+        Assert.Equal([500 / 1500f, -500 / 1500f], lives);
+    }
+
+    [Fact]
+    public void Winning_switches_the_win_effects_on_for_good()
+    {
+        StartLevel();
+        var win = Level.WinVfxParent!;
+        Assert.False(win.ActiveSelf);
+        Enter(Enums.GameStates.Wave);
+        Assert.False(win.ActiveSelf);
+        Enter(Enums.GameStates.Gamewon);
+        Assert.True(win.ActiveSelf);
+        Assert.All(win.GetComponentsInChildren<ParticleBurst>(), burst => Assert.True(burst.IsPlaying));
+        Enter(Enums.GameStates.Build);
+        Assert.True(win.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_reroll_offers_from_the_whole_catalogue_and_keeps_the_predefined_count()
+    {
+        StartLevel(chapter: 0, level: 1, totalPlayed: 0);
+        var names = new HashSet<string>();
+        for (int i = 0; i < 40; i++)
+        {
+            EventBus.Publish(new OnRerollButtonPressed());
+            names.UnionWith(SlotOffers());
+        }
+        // Locked kinds come up too; the predefined offers are gone.
+        Assert.Contains("Stable", names);
+        Assert.Contains("Treasury", names);
+        Assert.Equal(Content.BuildingsData.Buildings.Count, names.Count);
+
+        // The next Build starts again from the wave's own offers.
+        Enter(Enums.GameStates.Wave);
+        Enter(Enums.GameStates.Build);
+        Assert.Equal(["Blacksmith", "Fighter"], SlotOffers().Take(2));
+        Assert.Contains(SlotOffers()[2], new[] { "Wood", "Archer" });
+    }
+
+    [Fact]
+    public void A_placed_building_moves_under_the_built_buildings_and_is_left_alone_by_refills()
+    {
+        StartLevel();
+        var offer = Level.NextBuildingsPositions[0].GetChild(0).GameObject.GetComponent<BuildingBase>()!;
+        var world = offer.Transform.Position;
+        EventBus.Publish(new OnBuildingPlacementChanged { Building = offer, IsPlaced = true });
+        Assert.Same(Level.BuiltBuildingsParent, offer.Transform.Parent);
+        Assert.Equal(world, offer.Transform.Position);
+
+        Enter(Enums.GameStates.Wave);
+        Enter(Enums.GameStates.Build);
+        Assert.True(EngineObject.IsAlive(offer));
+        Assert.Same(Level.BuiltBuildingsParent, offer.Transform.Parent);
+        Assert.All(Level.NextBuildingsPositions, slot => Assert.Equal(1, slot.ChildCount));
+
+        // A placement event of a building destroyed in the meantime changes nothing.
+        var gone = SpawnBuilding("Archer");
+        EngineObject.DestroyImmediate(gone.GameObject);
+        EventBus.Publish(new OnBuildingPlacementChanged { Building = gone, IsPlaced = true });
+        Assert.Single(Level.BuiltBuildingsParent!.ChildList());
+    }
+}

@@ -105,8 +105,10 @@ public abstract class LevelTest : IDisposable
 
     protected GridManager LevelGrid => Level.GetComponentInChildren<GridManager>()!;
 
+    /// <summary>Every test also checks that no hook, handler or tween failed on the way.</summary>
     public void Dispose()
     {
+        var errors = _host?.Diagnostics.Tail.Where(line => line.Contains("[error]")).ToList() ?? [];
         _host?.Dispose();
         EventBus.Clear();
         try
@@ -117,5 +119,6 @@ public abstract class LevelTest : IDisposable
         {
         }
         GC.SuppressFinalize(this);
+        Assert.Empty(errors);
     }
 }

@@ -8,8 +8,8 @@ namespace Hearthwall.Engine;
 /// query is found. "All" queries give results in ascending collider creation order; a query for
 /// one collider gives the one with the lowest world z (nearest the camera), ties to the newest.
 /// The list overloads clear the list first; the array overloads keep the oldest results that fit.
-/// A negative or endless radius, size or ray distance throws; a position that is not a finite
-/// number finds nothing.
+/// A negative or endless radius or size, or a negative ray distance, throws; a position that is
+/// not a finite number finds nothing.
 /// </summary>
 public static class Physics2D
 {

@@ -82,6 +82,9 @@ public abstract class Component : EngineObject
     /// <summary>A direct child of this object was added, removed or reordered.</summary>
     protected virtual void OnChildrenChanged() { }
 
+    /// <summary>Engine components that must be coherent before any hook runs (held back in a builder) set themselves up here.</summary>
+    internal virtual void OnAttached() { }
+
     internal void RunHook(LifecycleHook hook)
     {
         switch (hook)

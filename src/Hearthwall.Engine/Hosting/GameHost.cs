@@ -63,6 +63,8 @@ public sealed class GameHost : IDisposable
 
     public void RegisterScene(string name, Action builder) => _world.Scenes.Register(name, builder);
 
+    public bool HasScene(string name) => _world.Scenes.IsRegistered(name);
+
     /// <summary>Asks for a scene load at the end of the next frame, as the game would.</summary>
     public void LoadScene(string name)
     {

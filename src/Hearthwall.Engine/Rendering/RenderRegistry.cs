@@ -22,6 +22,9 @@ internal sealed class RenderRegistry
     {
         public static readonly DrawComparer Instance = new();
 
+        // Sorting through an IComparer makes a new delegate per call; a cached one does not.
+        public static readonly Comparison<DrawItem> Comparison = Instance.Compare;
+
         public int Compare(DrawItem a, DrawItem b)
         {
             int c = b.Z.CompareTo(a.Z);
@@ -87,7 +90,7 @@ internal sealed class RenderRegistry
             if (!r.Visible || !r.IsActiveAndEnabled) continue;
             _drawList[n++] = new DrawItem { Z = r.SortZ, Order = r.SortingOrder, Stamp = r.CreationStamp, Renderer = r };
         }
-        Array.Sort(_drawList, 0, n, DrawComparer.Instance);
+        _drawList.AsSpan(0, n).Sort(DrawComparer.Comparison);
         return _drawList.AsSpan(0, n);
     }
 

@@ -97,7 +97,10 @@ internal sealed class RoutineScheduler
     {
         var token = new RoutineToken { Owner = owner };
         var previous = s_current.Value;
+        var previousContext = SynchronizationContext.Current;
         s_current.Value = token;
+        // Awaits in the routine resume on the main thread even when it is started outside a frame.
+        SynchronizationContext.SetSynchronizationContext(_world.MainThreadContext);
         Task task;
         try
         {
@@ -112,6 +115,7 @@ internal sealed class RoutineScheduler
         finally
         {
             s_current.Value = previous;
+            SynchronizationContext.SetSynchronizationContext(previousContext);
         }
         if (task.IsCompleted) Finish(token, task);
         else _running.Add((token, task));

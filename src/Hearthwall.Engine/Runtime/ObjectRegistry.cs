@@ -61,6 +61,7 @@ internal sealed class ObjectRegistry
     {
         c.Bind(go);
         go.ComponentList.Add(c);
+        c.OnAttached();
         if (go.IsPrototype) return;
         _all.Add(c);
         if (go.IsLive && go.ActiveInHierarchy)

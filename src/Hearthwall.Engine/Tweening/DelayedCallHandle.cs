@@ -3,23 +3,12 @@ namespace Hearthwall.Engine;
 /// <summary>A pending delayed call: cancel it, or ask whether it is still waiting.</summary>
 public readonly struct DelayedCallHandle
 {
-    internal sealed class Call
-    {
-        public float Remaining;
-        public Action? Action;
-        public bool Unscaled;
-        public Component? Owner;
-        public bool Active;
-    }
+    private readonly TweenBase? _call;
 
-    private readonly Call? _call;
+    internal DelayedCallHandle(TweenBase call) => _call = call;
 
-    internal DelayedCallHandle(Call call) => _call = call;
+    /// <summary>Still waiting: not fired, not cancelled, and its owner (if any) alive.</summary>
+    public bool IsActive => _call is not null && _call.IsActive;
 
-    public bool IsActive => _call is not null && _call.Active && (_call.Owner is null || !_call.Owner.IsDestroyed);
-
-    public void Cancel()
-    {
-        if (_call is not null) _call.Active = false;
-    }
+    public void Cancel() => _call?.Kill();
 }

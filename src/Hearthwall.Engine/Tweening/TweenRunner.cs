@@ -1,57 +1,103 @@
 namespace Hearthwall.Engine;
 
-/// <summary>Updates the running tweens and delayed calls of a world: scaled ones, then unscaled ones.</summary>
+/// <summary>
+/// Updates the running tweens and delayed calls of a world in creation order: scaled ones, then
+/// unscaled ones. Tweens made during a frame (callbacks included) first move in the next frame.
+/// </summary>
 internal sealed class TweenRunner
 {
-    private readonly World _world;
-    private readonly List<DelayedCallHandle.Call> _calls = new();
+    private readonly List<TweenBase> _tweens = new();
 
-    public TweenRunner(World world) => _world = world;
+    public TweenRunner(World world) => World = world;
 
-    public DelayedCallHandle AddDelayedCall(float seconds, Action action, bool unscaled, Component? owner)
-    {
-        var call = new DelayedCallHandle.Call { Remaining = seconds, Action = action, Unscaled = unscaled, Owner = owner, Active = true };
-        _calls.Add(call);
-        return new DelayedCallHandle(call);
-    }
+    public World World { get; }
+
+    public int Frame => World.Clock.FrameCount;
+
+    public void Register(TweenBase tween) => _tweens.Add(tween);
+
+    public DelayedCallHandle AddDelayedCall(float seconds, Action action, bool unscaled, Component? owner) =>
+        new(new DelayedCallTween(this, seconds, action, unscaled, owner));
 
     public void Update(float scaledDt, float unscaledDt)
     {
-        RunCalls(unscaled: false, scaledDt);
-        RunCalls(unscaled: true, unscaledDt);
+        int count = _tweens.Count;
+        int frame = Frame;
+        RunPass(unscaled: false, scaledDt, count, frame);
+        RunPass(unscaled: true, unscaledDt, count, frame);
+        RemoveFinished();
     }
 
-    private void RunCalls(bool unscaled, float dt)
+    private void RunPass(bool unscaled, float dt, int count, int frame)
     {
-        int count = _calls.Count;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < count && i < _tweens.Count; i++)
         {
-            var c = _calls[i];
-            if (!c.Active || c.Unscaled != unscaled) continue;
-            if (c.Owner is not null && c.Owner.IsDestroyed)
+            var t = _tweens[i];
+            if (t.IsUnscaled != unscaled || t.CreatedFrame == frame || t.Parent is not null || !t.IsLive) continue;
+            if (t.IsTargetDead)
             {
-                c.Active = false;
+                t.MarkKilled();
                 continue;
             }
-            c.Remaining -= dt;
-            if (c.Remaining > 0) continue;
-            c.Active = false;
             try
             {
-                c.Action!();
+                t.Advance(dt);
             }
             catch (Exception e)
             {
-                _world.Diagnostics.Exception("delayed call", e);
+                t.Fail(e);
             }
         }
-        if (!unscaled) return;
-        _calls.RemoveAll(static c => !c.Active);
+    }
+
+    private void RemoveFinished()
+    {
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsLive || t.Parent is not null) continue;
+            _tweens[kept++] = t;
+        }
+        if (kept < _tweens.Count) _tweens.RemoveRange(kept, _tweens.Count - kept);
+    }
+
+    /// <summary>Kills (or completes) the top-level tweens of a target that exist now; returns how many.</summary>
+    public int Kill(object target, bool complete)
+    {
+        int count = _tweens.Count, hit = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var t = _tweens[i];
+            if (!ReferenceEquals(t.Target, target) || t.Parent is not null || !t.IsActive) continue;
+            hit++;
+            t.Kill(complete);
+        }
+        return hit;
+    }
+
+    public bool IsTweening(object target)
+    {
+        foreach (var t in _tweens)
+            if (ReferenceEquals(t.Target, target) && t.Parent is null && t.IsActive) return true;
+        return false;
+    }
+
+    /// <summary>Running top-level tweens, for tests and the developer overlay.</summary>
+    public int ActiveCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in _tweens)
+                if (t.Parent is null && t.IsActive) n++;
+            return n;
+        }
     }
 
     public void Clear()
     {
-        foreach (var c in _calls) c.Active = false;
-        _calls.Clear();
+        foreach (var t in _tweens) t.MarkKilled();
+        _tweens.Clear();
     }
 }

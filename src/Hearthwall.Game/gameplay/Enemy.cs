@@ -1,0 +1,8 @@
+using Hearthwall.Engine;
+
+namespace Hearthwall.Game;
+
+/// <summary>An enemy unit.</summary>
+public partial class Enemy : Component
+{
+}

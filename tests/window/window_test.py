@@ -1,0 +1,494 @@
+"""Window tests for the desktop program, under Xvfb.
+
+Each run starts the program in the engine test scene with a fresh data folder and an empty
+working folder, then checks what a player would see and do: the drawn scene on a screenshot
+(colours in their places, letterboxing after a resize), finger down/update/up at the right
+viewport positions for mouse drags, a sound reaching a null audio sink, silence without a
+sound device, a clean exit on the window manager's close message, and the one-line refusal
+without a display.
+"""
+
+import json
+import math
+import os
+import re
+import shutil
+import signal
+import struct
+import subprocess
+import sys
+import tempfile
+import time
+import zlib
+
+from Xlib import X, display as xdisplay, protocol
+
+VIEW_W, VIEW_H = 1080, 2340
+PROGRAM = os.path.abspath(sys.argv[1])
+SCRATCH = tempfile.mkdtemp(prefix="hearthwall-window-test-")
+KEEP = os.environ.get("WINDOW_TEST_KEEP")  # keep screenshots and logs for a look
+
+results = []
+
+
+def check(name, ok, detail=""):
+    results.append((name, bool(ok)))
+    print(f"  {'ok  ' if ok else 'FAIL'} {name}" + (f" ({detail})" if detail and not ok else ""))
+    return ok
+
+
+# ---------------------------------------------------------------- the letterbox, as the player sees it
+
+def letterbox(win_w, win_h):
+    scale = min(win_w / VIEW_W, win_h / VIEW_H)
+    return ((win_w - VIEW_W * scale) / 2, (win_h - VIEW_H * scale) / 2, scale)
+
+
+def world_to_window(x, y, win_w, win_h):
+    """The engine test scene: one world unit is 100 viewport pixels, origin at the centre."""
+    ox, oy, s = letterbox(win_w, win_h)
+    vx, vy = x * 100 + VIEW_W / 2, y * 100 + VIEW_H / 2
+    return ox + vx * s, oy + (VIEW_H - vy) * s
+
+
+def window_to_viewport(wx, wy, win_w, win_h):
+    ox, oy, s = letterbox(win_w, win_h)
+    return (wx - ox) / s, VIEW_H - (wy - oy) / s
+
+
+# ---------------------------------------------------------------- processes
+
+def start_xvfb():
+    read_fd, write_fd = os.pipe()
+    proc = subprocess.Popen(
+        ["Xvfb", "-displayfd", str(write_fd), "-screen", "0", "1280x1280x24", "-nolisten", "tcp"],
+        pass_fds=(write_fd,), stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    os.close(write_fd)
+    number = b""
+    with os.fdopen(read_fd, "rb") as f:
+        while not number.endswith(b"\n"):
+            chunk = f.read(1)
+            if not chunk:
+                break
+            number += chunk
+    if not number.strip():
+        proc.kill()
+        raise RuntimeError("Xvfb did not start")
+    return proc, ":" + number.decode().strip()
+
+
+def start_null_sink():
+    """A PulseAudio server with a null sink, or None where PulseAudio is missing."""
+    if not shutil.which("pulseaudio") or not shutil.which("parec"):
+        return None, None
+    runtime = os.path.join(SCRATCH, "pulse")
+    os.makedirs(runtime, exist_ok=True)
+    sock = os.path.join(runtime, "native")
+    env = dict(os.environ, XDG_RUNTIME_DIR=runtime, HOME=runtime, PULSE_RUNTIME_PATH=runtime)
+    proc = subprocess.Popen(
+        ["pulseaudio", "-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no",
+         "--disallow-exit=no", "--log-target=stderr",
+         "--load=module-null-sink sink_name=nullout",
+         f"--load=module-native-protocol-unix socket={sock} auth-anonymous=1"],
+        env=env, stdout=subprocess.DEVNULL, stderr=subprocess.DEVNULL)
+    deadline = time.time() + 10
+    while time.time() < deadline and not os.path.exists(sock):
+        time.sleep(0.05)
+    if not os.path.exists(sock):
+        proc.kill()
+        return None, None
+    return proc, "unix:" + sock
+
+
+def run_program(args, env, cwd, timeout=20):
+    return subprocess.run([PROGRAM, *args], env=env, cwd=cwd, capture_output=True, text=True, timeout=timeout)
+
+
+class Game:
+    """The program in a window, with its log, its window id and its geometry."""
+
+    def __init__(self, disp, env, name):
+        self.name = name
+        self.data = os.path.join(SCRATCH, name + "-data")
+        self.cwd = os.path.join(SCRATCH, name + "-cwd")
+        os.makedirs(self.cwd)
+        self.log_path = os.path.join(self.data, "diagnostics.log")
+        self.stderr_path = os.path.join(SCRATCH, name + ".stderr")
+        self.stderr = open(self.stderr_path, "w")
+        self.proc = subprocess.Popen([PROGRAM, "--data-dir", self.data, "--scene", "EngineTest"],
+                                     env=env, cwd=self.cwd, stdout=subprocess.DEVNULL, stderr=self.stderr)
+        self.disp = disp
+        self.env = env
+        self.x = xdisplay.Display(disp)
+        self.window = None
+        self.wait_for(lambda: "first frame presented" in self.log(), 15, "the first frame")
+        self.window = self.find_window()
+
+    def log(self):
+        try:
+            with open(self.log_path) as f:
+                return f.read()
+        except FileNotFoundError:
+            return ""
+
+    def wait_for(self, condition, seconds, what):
+        deadline = time.time() + seconds
+        while time.time() < deadline:
+            if condition():
+                return True
+            if self.proc.poll() is not None:
+                raise RuntimeError(f"{self.name}: the program exited with {self.proc.returncode} while waiting for {what}")
+            time.sleep(0.05)
+        raise RuntimeError(f"{self.name}: timed out waiting for {what}")
+
+    def find_window(self):
+        out = subprocess.run(["xdotool", "search", "--name", "^Hearthwall$"], env=self.env,
+                             capture_output=True, text=True).stdout.split()
+        if not out:
+            raise RuntimeError("no window named Hearthwall")
+        return self.x.create_resource_object("window", int(out[0]))
+
+    def size(self):
+        g = self.window.get_geometry()
+        return g.width, g.height
+
+    def xdotool(self, *args):
+        subprocess.run(["xdotool", *map(str, args)], env=self.env, check=True)
+
+    def resize(self, w, h):
+        self.xdotool("windowsize", self.window.id, w, h)
+        deadline = time.time() + 5
+        while self.size() != (w, h) and time.time() < deadline:
+            time.sleep(0.05)
+        time.sleep(0.5)  # a few frames at the new size
+
+    def screenshot(self, path):
+        """The window's pixels as rows of (r, g, b); also written as a PNG to look at."""
+        w, h = self.size()
+        raw = self.window.get_image(0, 0, w, h, X.ZPixmap, 0xFFFFFFFF).data
+        rows = [[(raw[i + 2], raw[i + 1], raw[i]) for i in range(y * w * 4, (y + 1) * w * 4, 4)] for y in range(h)]
+        write_png(path, w, h, rows)
+        return rows
+
+    def drag(self, points, hold=0.15):
+        """Moves to the first point, holds the button across frames along the rest, releases."""
+        x0, y0 = points[0]
+        self.xdotool("mousemove", "--window", self.window.id, round(x0), round(y0))
+        time.sleep(hold)
+        self.xdotool("mousedown", 1)
+        time.sleep(hold)
+        for x, y in points[1:]:
+            self.xdotool("mousemove", "--window", self.window.id, round(x), round(y))
+            time.sleep(hold)
+        self.xdotool("mouseup", 1)
+        time.sleep(hold * 2)
+
+    def close_like_window_manager(self):
+        wm_protocols = self.x.intern_atom("WM_PROTOCOLS")
+        wm_delete = self.x.intern_atom("WM_DELETE_WINDOW")
+        event = protocol.event.ClientMessage(window=self.window, client_type=wm_protocols,
+                                             data=(32, [wm_delete, X.CurrentTime, 0, 0, 0]))
+        self.window.send_event(event, event_mask=0)
+        self.x.flush()
+        try:
+            return self.proc.wait(10)
+        except subprocess.TimeoutExpired:
+            self.proc.kill()
+            return None
+
+    def finish(self):
+        if self.proc.poll() is None:
+            self.proc.kill()
+            self.proc.wait()
+        self.stderr.close()
+        self.x.close()
+        with open(self.stderr_path) as f:
+            return f.read()
+
+
+def write_png(path, w, h, rows):
+    raw = b"".join(b"\0" + bytes(c for px in row for c in px) for row in rows)
+
+    def chunk(kind, data):
+        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
+
+    with open(path, "wb") as f:
+        f.write(b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", w, h, 8, 2, 0, 0, 0))
+                + chunk(b"IDAT", zlib.compress(raw, 6)) + chunk(b"IEND", b""))
+
+
+# ---------------------------------------------------------------- checks
+
+BACKGROUND = (30, 60, 90)
+BARS = (10, 10, 13)
+
+# (what, world x, world y, expected colour): the engine test scene's fixed layout.
+REGIONS = [
+    ("opaque red sprite", -3.25, 6.0, (220, 40, 40)),
+    ("half-white sprite blended over red, nearer the camera", -1.75, 6.0, (238, 148, 148)),
+    ("ring sprite's band", 3.625, 6.0, (250, 210, 30)),
+    ("background through the ring's clear middle", 2.5, 6.0, BACKGROUND),
+    ("polyline segment", -2.0, -1.0, (40, 220, 230)),
+    ("rounded line cap beyond the end point", -4.08, 0.0, (40, 220, 230)),
+    ("filled half of the fill-cropped bar", -1.5, -5.0, (40, 200, 80)),
+    ("cropped half of the bar shows the background", 1.5, -5.0, BACKGROUND),
+    ("camera background", 0.0, 8.0, BACKGROUND),
+    ("world-space canvas among the world's renderers", -4.2, 1.2, (250, 100, 60)),
+    ("nearer sprite over the world-space canvas", -2.7, 1.2, (255, 255, 255)),
+]
+
+COVER = tuple(round(c * 0.4) for c in BACKGROUND)
+
+# (what, viewport x, viewport y, expected colour): the screen-space UI, in canvas units.
+UI_REGIONS = [
+    ("rounded panel", 100, 2190, (120, 60, 200)),
+    ("panel corner rounded away", 93, 2287, BACKGROUND),
+    ("rounded button", 80, 140, (60, 160, 90)),
+    ("radial fill drawn where it swept", 580, 100, (240, 140, 40)),
+    ("radial fill empty where it did not", 500, 180, BACKGROUND),
+    ("mask cover dims what is under it", 800, 500, COVER),
+    ("round hole in the mask shows the scene", 540, 500, BACKGROUND),
+    ("round hole is round: its box corner stays covered", 594, 554, COVER),
+    ("square hole in the mask shows the scene", 250, 500, BACKGROUND),
+]
+
+
+def patch_average(rows, cx, cy, r=2):
+    h, w = len(rows), len(rows[0])
+    px = [rows[y][x] for y in range(max(0, cy - r), min(h, cy + r + 1)) for x in range(max(0, cx - r), min(w, cx + r + 1))]
+    return tuple(sum(p[i] for p in px) / len(px) for i in range(3))
+
+
+def close_to(actual, expected, tolerance=24):
+    return all(abs(a - e) <= tolerance for a, e in zip(actual, expected))
+
+
+def check_scene(rows, w, h, label):
+    for what, x, y, colour in REGIONS:
+        wx, wy = world_to_window(x, y, w, h)
+        got = patch_average(rows, round(wx), round(wy))
+        check(f"{label}: {what}", close_to(got, colour), f"at window {wx:.0f},{wy:.0f} saw {tuple(round(c) for c in got)}, wanted {colour}")
+    ox, oy, s = letterbox(w, h)
+    for what, vx, vy, colour in UI_REGIONS:
+        wx, wy = ox + vx * s, oy + (VIEW_H - vy) * s
+        got = patch_average(rows, round(wx), round(wy), 1)
+        check(f"{label}: {what}", close_to(got, colour), f"at window {wx:.0f},{wy:.0f} saw {tuple(round(c) for c in got)}, wanted {colour}")
+
+    def text_in(what, x0, y0, x1, y1):
+        box = [rows[y][x] for y in range(round(y0), round(y1)) for x in range(round(x0), round(x1))]
+        white = sum(1 for p in box if min(p) > 225)
+        dark = sum(1 for p in box if max(p) < 25)
+        check(f"{label}: {what} drawn white with an outline", white > len(box) * 0.06 and dark > len(box) * 0.02,
+              f"{white} white and {dark} dark of {len(box)} pixels")
+
+    # The world title at (0, 2.5), and the panel's two wrapped lines.
+    text_in("world text", *world_to_window(-3, 3.1, w, h), *world_to_window(3, 1.9, w, h))
+    for line_y in (2230, 2160):
+        text_in(f"UI text line at {line_y}", ox + 150 * s, oy + (VIEW_H - line_y - 25) * s, ox + 930 * s, oy + (VIEW_H - line_y + 25) * s)
+    inside_y = round(world_to_window(0, 8.0, w, h)[1])
+    if ox >= 4:
+        left = patch_average(rows, round(ox / 2), h // 2)
+        right = patch_average(rows, round(w - ox / 2), h // 2)
+        check(f"{label}: dark bars left and right of the viewport", close_to(left, BARS, 6) and close_to(right, BARS, 6), f"{left} {right}")
+        edge = patch_average(rows, round(ox + 3), inside_y, 1)
+        check(f"{label}: the viewport starts where the letterbox says", close_to(edge, BACKGROUND), f"{edge}")
+    if oy >= 4:
+        top = patch_average(rows, w // 2, round(oy / 2))
+        bottom = patch_average(rows, w // 2, round(h - oy / 2))
+        check(f"{label}: dark bars above and below the viewport", close_to(top, BARS, 6) and close_to(bottom, BARS, 6), f"{top} {bottom}")
+        edge = patch_average(rows, w // 2, round(oy + 3), 1)
+        check(f"{label}: the viewport starts where the letterbox says", close_to(edge, BACKGROUND), f"{edge}")
+
+
+FINGER = re.compile(r"engine test: finger (down|update|up) (-?[\d.]+) (-?[\d.]+)")
+
+
+def finger_events(log, since):
+    return [(m.group(1), float(m.group(2)), float(m.group(3))) for m in FINGER.finditer(log[since:])]
+
+
+def check_drag(game, window_points, label):
+    w, h = game.size()
+    since = len(game.log())
+    game.drag(window_points)
+    events = finger_events(game.log(), since)
+    expected = [window_to_viewport(x, y, w, h) for x, y in window_points]
+    _, _, s = letterbox(w, h)
+    tol = 1.5 / s + 0.5  # a window pixel is 1/s viewport pixels
+
+    def near(ev, p):
+        return abs(ev[1] - p[0]) <= tol and abs(ev[2] - p[1]) <= tol
+
+    kinds = [e[0] for e in events]
+    check(f"{label}: one down, updates, one up, in that order",
+          kinds[:1] == ["down"] and kinds[-1:] == ["up"] and kinds.count("down") == 1 and kinds.count("up") == 1
+          and "update" in kinds, f"{kinds}")
+    if not events:
+        return
+    check(f"{label}: finger down at the press, in viewport pixels", kinds[0] == "down" and near(events[0], expected[0]),
+          f"{events[0]} vs {expected[0]}")
+    updates = [e for e in events if e[0] == "update"]
+    for p in expected[1:]:
+        check(f"{label}: finger update reaches {p[0]:.0f},{p[1]:.0f}", any(near(e, p) for e in updates), f"{updates}")
+    check(f"{label}: finger up where it was released", kinds[-1] == "up" and near(events[-1], expected[-1]),
+          f"{events[-1]} vs {expected[-1]}")
+
+
+def check_button(game, label):
+    w, h = game.size()
+    ox, oy, s = letterbox(w, h)
+    since = len(game.log())
+    centre = (ox + 200 * s, oy + (VIEW_H - 140) * s)
+    game.drag([centre, (centre[0] + 2, centre[1])])
+    clicks = game.log()[since:].count("engine test: button clicked")
+    check(f"{label}: a press and release on the button clicks it once", clicks == 1, f"{clicks} clicks")
+
+
+def check_press_on_bar(game, label):
+    w, h = game.size()
+    ox, oy, _ = letterbox(w, h)
+    x, y = (ox / 2, h / 2) if ox >= oy else (w / 2, oy / 2)
+    since = len(game.log())
+    game.drag([(x, y), (x + 5, y + 5)])
+    check(f"{label}: a press on a bar is not a touch", not finger_events(game.log(), since))
+
+
+def check_preferences(game, runs, clicks):
+    try:
+        with open(os.path.join(game.data, "preferences.json")) as f:
+            entries = json.load(f)["entries"]
+        got = (entries["engine-test.runs"]["value"], entries["engine-test.clicks"]["value"])
+    except (OSError, ValueError, KeyError) as e:
+        got = repr(e)
+    check(f"{game.name}: preferences written by the time the program exits", got == (runs, clicks), f"{got}")
+
+
+def rms_peak(raw_path):
+    with open(raw_path, "rb") as f:
+        data = f.read()
+    n = len(data) // 2
+    samples = struct.unpack(f"<{n}h", data[:n * 2])
+    window = 2205
+    best = 0.0
+    for i in range(0, n - window, window):
+        chunk = samples[i:i + window]
+        best = max(best, math.sqrt(sum(v * v for v in chunk) / window))
+    return best, n / 44100
+
+
+# ---------------------------------------------------------------- the runs
+
+def no_display_runs():
+    print("without a display")
+    base = {k: v for k, v in os.environ.items() if k != "DISPLAY"}
+    for label, env in [("DISPLAY unset", base), ("DISPLAY names no server", dict(base, DISPLAY=":87"))]:
+        r = run_program([], env, SCRATCH)
+        lines = [l for l in r.stderr.splitlines() if l.strip()]
+        check(f"{label}: exit code 2", r.returncode == 2, f"got {r.returncode}")
+        check(f"{label}: one clear line", len(lines) == 1 and lines[0].startswith(
+            "Hearthwall needs a graphical display; none could be opened") and not r.stdout.strip(), repr(r.stderr[-300:]))
+    r = run_program(["--help"], base, SCRATCH)
+    check("--help prints the options and exits 0", r.returncode == 0 and all(
+        o in r.stdout for o in ("--data-dir", "--dev", "--scene", "--help")), r.stdout)
+    r = run_program(["--frobnicate"], base, SCRATCH)
+    check("an unknown option exits 2 with a message", r.returncode == 2 and "--frobnicate" in r.stderr, r.stderr)
+
+
+def sound_run(disp):
+    print("window at its default size, with a null sound sink")
+    pulse, server = start_null_sink()
+    env = dict(os.environ, DISPLAY=disp)
+    recorder = None
+    raw = os.path.join(SCRATCH, "sink.raw")
+    if server:
+        env["PULSE_SERVER"] = server
+        recorder = subprocess.Popen(["parec", "-d", "nullout.monitor", "--format=s16le", "--rate=44100", "--channels=1"],
+                                    env=dict(os.environ, PULSE_SERVER=server), stdout=open(raw, "wb"), stderr=subprocess.DEVNULL)
+    else:
+        print("  (no PulseAudio here: the sound check is skipped)")
+    game = Game(disp, env, "default")
+    try:
+        w, h = game.size()
+        check("default window size is 540 x 1170", (w, h) == (540, 1170), f"{w}x{h}")
+        time.sleep(0.3)
+        rows = game.screenshot(os.path.join(SCRATCH, "default.png"))
+        check_scene(rows, w, h, "540x1170")
+        check_drag(game, [world_to_window(-3, -3, w, h), world_to_window(0, -4, w, h), world_to_window(2, 3, w, h)], "540x1170 drag")
+        check_button(game, "540x1170")
+        game.xdotool("key", "F12")  # raylib's own screenshot key must leave nothing behind
+        game.xdotool("key", "Escape")  # nor may its exit key close the game
+        time.sleep(0.4)
+        check("Escape does not close the window", game.proc.poll() is None)
+        if server:
+            check("the sound device is ready with a sink", "audio: sound device ready" in game.log())
+            check("the drag's press played the beep", "engine test: played 'beep' (sound device ready: True)" in game.log())
+            time.sleep(2.5)  # the sound device starts slowly; give the beep time to reach the sink
+        code = game.close_like_window_manager()
+        check("closing like a window manager exits 0", code == 0, f"exit code {code}")
+        check("the program logged a clean shutdown", "program: the window closed; shutting down" in game.log())
+        check("no files appear in the working folder", not os.listdir(game.cwd), f"{os.listdir(game.cwd)}")
+        check_preferences(game, runs=1, clicks=1)
+    finally:
+        stderr = game.finish()
+        if recorder:
+            recorder.terminate()
+            recorder.wait()
+        if pulse:
+            pulse.terminate()
+            pulse.wait()
+    check("nothing on stderr", not stderr.strip(), stderr[-500:])
+    if server:
+        peak, seconds = rms_peak(raw)
+        check("the beep reached the sound sink", peak > 1000, f"peak RMS {peak:.0f} over {seconds:.1f} s recorded")
+
+
+def resized_silent_run(disp):
+    print("window resized, without a sound device")
+    env = dict(os.environ, DISPLAY=disp, PULSE_SERVER="unix:" + os.path.join(SCRATCH, "no-such-socket"),
+               ALSA_CONFIG_PATH=os.path.join(SCRATCH, "no-such-asound.conf"))
+    game = Game(disp, env, "resized")
+    try:
+        for w, h in [(800, 1000), (300, 1100)]:
+            game.resize(w, h)
+            rows = game.screenshot(os.path.join(SCRATCH, f"resized-{w}x{h}.png"))
+            check_scene(rows, w, h, f"{w}x{h}")
+            check_drag(game, [world_to_window(-4, 8, w, h), world_to_window(4, -8, w, h)], f"{w}x{h} drag")
+        w, h = game.size()
+        check_press_on_bar(game, f"{w}x{h}")
+        check("without a sound device the game says so in its log", "audio: no sound device" in game.log())
+        check_button(game, f"{w}x{h}")
+        code = game.close_like_window_manager()
+        check("closing without sound exits 0", code == 0, f"exit code {code}")
+        check_preferences(game, runs=1, clicks=1)
+    finally:
+        stderr = game.finish()
+    check("no sound device means no error output", not stderr.strip(), stderr[-500:])
+
+
+def main():
+    started = time.time()
+    xvfb = None
+    try:
+        no_display_runs()
+        xvfb, disp = start_xvfb()
+        sound_run(disp)
+        resized_silent_run(disp)
+    except Exception as e:  # a run that could not go on is one failure, with its reason
+        check("window test run", False, f"{type(e).__name__}: {e}")
+    finally:
+        if xvfb:
+            xvfb.send_signal(signal.SIGTERM)
+            xvfb.wait()
+        if KEEP:
+            print(f"kept {SCRATCH}")
+        else:
+            shutil.rmtree(SCRATCH, ignore_errors=True)
+    passed = sum(1 for _, ok in results if ok)
+    failed = len(results) - passed
+    print(f"window tests took {time.time() - started:.1f} s")
+    print(f"window: {passed} passed, {failed} failed")
+    return 1 if failed else 0
+
+
+if __name__ == "__main__":
+    sys.exit(main())

@@ -1,0 +1,53 @@
+namespace Hearthwall.Tools.ArtBake;
+
+/// <summary>Every drawing step the recipe may name, by name.</summary>
+public static class Steps
+{
+    public static Dictionary<string, Action<PaintContext, ArtOp>> All() => new(StringComparer.Ordinal)
+    {
+        ["icon"] = IconSteps.Icon,
+        ["badge"] = IconSteps.Badge,
+        ["cell"] = TerrainSteps.Cell,
+        ["field"] = TerrainSteps.Field,
+        ["highlight"] = TerrainSteps.Highlight,
+        ["road"] = TerrainSteps.Road,
+        ["patch"] = TerrainSteps.Patch,
+        ["nuggets"] = TerrainSteps.Nuggets,
+        ["lake"] = TerrainSteps.Lake,
+        ["wall"] = CastleSteps.Wall,
+        ["tower"] = CastleSteps.Tower,
+        ["gate"] = CastleSteps.Gate,
+        ["door"] = CastleSteps.Door,
+        ["plinth"] = BuildingSteps.Plinth,
+        ["stars"] = BuildingSteps.Stars,
+        ["banner"] = BuildingSteps.Banner,
+        ["ballista"] = BuildingSteps.Ballista,
+        ["turret"] = BuildingSteps.Turret,
+        ["parapet"] = BuildingSteps.Parapet,
+        ["oval"] = FxSteps.Oval,
+        ["arrow"] = ItemSteps.Arrow,
+        ["ingot"] = ItemSteps.Ingot,
+        ["rune"] = ItemSteps.Rune,
+        ["base"] = ItemSteps.TeamBase,
+        ["glow"] = FxSteps.Glow,
+        ["burst"] = FxSteps.Burst,
+        ["sparkle"] = FxSteps.Sparkle,
+        ["ring"] = FxSteps.Ring,
+        ["puff"] = FxSteps.Puff,
+        ["spark"] = FxSteps.Spark,
+        ["slash"] = FxSteps.Slash,
+        ["confetti"] = FxSteps.Confetti,
+        ["dot"] = FxSteps.Dot,
+        ["slot"] = UiSteps.Slot,
+        ["card"] = UiSteps.Card,
+        ["toggle"] = UiSteps.Toggle,
+        ["mask"] = UiSteps.Mask,
+        ["disc"] = UiSteps.Disc,
+        ["glyph"] = UiSteps.Glyph,
+        ["sky"] = SceneSteps.Sky,
+        ["hills"] = SceneSteps.Hills,
+        ["snowfall"] = SceneSteps.Snowfall,
+        ["frame"] = SceneSteps.Frame,
+        ["sun"] = SceneSteps.Sun,
+    };
+}

@@ -70,7 +70,7 @@ public sealed class EngineBench : IBenchmark
             for (int i = 0; i < Components; i++)
             {
                 var go = new GameObject("c" + i);
-                go.Transform.LocalPosition = new Vector3(rnd.Next(-10, 10), rnd.Next(-10, 10), 0);
+                go.Transform.LocalPosition = new Vector3(rnd.NextSingle() * 20 - 10, rnd.NextSingle() * 20 - 10, 0);
                 var mover = go.AddComponent<Mover>();
                 // A quarter of the objects walk; the rest stand still like cells and buildings.
                 mover.Velocity = i % 4 == 0 ? new Vector3(rnd.Next(-2, 3), rnd.Next(-2, 3), 0) : Vector3.Zero;

@@ -21,7 +21,7 @@ public sealed class SimulatedLoadingBar : Component
     public static SimulatedLoadingBar? Instance { get; private set; }
 
     /// <summary>The panel: showing and hiding the bar activates and deactivates its object.</summary>
-    public RectTransform? bgTransform;
+    internal RectTransform? bgTransform;
 
     private bool isStarted;
     private float currentProgress;
@@ -31,10 +31,10 @@ public sealed class SimulatedLoadingBar : Component
     private float _fillMaxValue;
 
     /// <summary>The bar; its width shows the progress.</summary>
-    public Image? simProgressImage;
+    internal Image? simProgressImage;
 
     /// <summary>The percentage text.</summary>
-    public Text? _loadingProgressText;
+    internal Text? _loadingProgressText;
 
     private bool isSimulatedProgressActive;
     private readonly float _minDisplayTime = 3f;

@@ -11,6 +11,13 @@ public sealed class StartupChainTests : StartupTest
     public void A_fresh_start_runs_the_chain_in_order_and_reaches_the_main_menu_at_once()
     {
         Boot();
+        var parsedWhenHeard = new List<bool>();
+        SceneManager.SceneLoaded += name =>
+        {
+            if (name != InitializeManager.InitializeScene) return;
+            EventBus.Subscribe<OnRemoteDatasParsedAndReadyToUse>(_ => parsedWhenHeard.Add(RemoteConfigDataManager.Instance!.AreRemoteDataParsed));
+            EventBus.Subscribe<OnInitComplete>(_ => parsedWhenHeard.Add(RemoteConfigDataManager.Instance!.AreRemoteDataParsed));
+        };
 
         float seconds = StepToMainMenu(maxSeconds: 5);
 
@@ -28,6 +35,7 @@ public sealed class StartupChainTests : StartupTest
         Assert.True(FrameOf("OnOnlineServicesInitialized") > 1);
         Assert.True(FrameOf("OnDatasFetched") > FrameOf("OnOnlineServicesInitialized"));
         Assert.Equal(FrameOf("OnInitComplete"), FrameOf("scene:MainMenu"));
+        Assert.Equal([true, true], parsedWhenHeard);
         Assert.True(LogHas("start-up: 'MainMenu' loaded"));
         Assert.Equal(60, Time.TargetFrameRate);
     }

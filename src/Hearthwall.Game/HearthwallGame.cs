@@ -27,7 +27,9 @@ public static class HearthwallGame
         EventBus.Clear();
         DeveloperConsole.Reset();
         DeveloperConsole.Register("General", "ResetGame", PlayerDataManager.ResetGame);
+        OutsideServices.Reset();
         host.FirstScene = FirstScene;
-        host.RegisterScene(FirstScene, static () => { });
+        host.RegisterScene(FirstScene, InitializeScene.Build);
+        host.RegisterScene(MainMenuScene.Name, MainMenuScene.Build);
     }
 }

@@ -13,8 +13,10 @@ public static class Measure
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
+        // The stopwatch is made first, so that its own allocation is not counted.
+        var watch = new Stopwatch();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         for (int i = 0; i < frames; i++) frame();
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;

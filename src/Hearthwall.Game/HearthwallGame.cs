@@ -29,8 +29,10 @@ public static class HearthwallGame
         DeveloperConsole.Register("General", "ResetGame", PlayerDataManager.ResetGame);
         DeveloperConsole.Register("Level", "GiveGold", GameManager.GiveGold);
         DeveloperConsole.Register("Level", "XpGain", GameManager.XpGain);
+        OutsideServices.Reset();
         host.FirstScene = FirstScene;
-        host.RegisterScene(FirstScene, static () => { });
+        host.RegisterScene(FirstScene, InitializeScene.Build);
+        host.RegisterScene(MainMenuScene.Name, MainMenuScene.Build);
         host.RegisterScene(GameSceneBuilder.Name, GameSceneBuilder.Build);
     }
 }

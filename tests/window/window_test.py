@@ -5,7 +5,8 @@ working folder, then checks what a player would see and do: the drawn scene on a
 (colours in their places, letterboxing after a resize), finger down/update/up at the right
 viewport positions for mouse drags, a sound reaching a null audio sink, silence without a
 sound device, a clean exit on the window manager's close message, and the one-line refusal
-without a display.
+without a display. A start-up run starts the game itself: its loading panel, the main menu it
+reaches (and how long that takes from the process start), and the menu music in the sink.
 """
 
 import json
@@ -107,7 +108,7 @@ def run_program(args, env, cwd, timeout=20):
 class Game:
     """The program in a window, with its log, its window id and its geometry."""
 
-    def __init__(self, disp, env, name):
+    def __init__(self, disp, env, name, scene="EngineTest"):
         self.name = name
         self.data = os.path.join(SCRATCH, name + "-data")
         self.cwd = os.path.join(SCRATCH, name + "-cwd")
@@ -115,7 +116,7 @@ class Game:
         self.log_path = os.path.join(self.data, "diagnostics.log")
         self.stderr_path = os.path.join(SCRATCH, name + ".stderr")
         self.stderr = open(self.stderr_path, "w")
-        self.proc = subprocess.Popen([PROGRAM, "--data-dir", self.data, "--scene", "EngineTest"],
+        self.proc = subprocess.Popen([PROGRAM, "--data-dir", self.data] + (["--scene", scene] if scene else []),
                                      env=env, cwd=self.cwd, stdout=subprocess.DEVNULL, stderr=self.stderr)
         self.disp = disp
         self.env = env
@@ -465,6 +466,87 @@ def resized_silent_run(disp):
     check("no sound device means no error output", not stderr.strip(), stderr[-500:])
 
 
+# The game's own start: its loading panel and its main menu (colours and places as the scene builders set them).
+PANEL = (24, 32, 48)
+BAR_FRAME = (10, 14, 22)
+BAR_FILL = (236, 182, 64)
+MENU = (38, 70, 56)
+STARTUP_TARGET_MS = 1500
+MENU_LINE = re.compile(r"start-up: 'MainMenu' loaded (\d+) ms after the start signal, (\d+) ms after the process started")
+FIRST_FRAME = re.compile(r"window: first frame presented (\d+) ms after start")
+
+
+def viewport_to_window(vx, vy, w, h):
+    ox, oy, s = letterbox(w, h)
+    return round(ox + vx * s), round(oy + (VIEW_H - vy) * s)
+
+
+def white_share(rows, w, h, x0, y0, x1, y1):
+    """The share of near-white pixels in a viewport box (text drawn in white)."""
+    (wx0, wy0), (wx1, wy1) = viewport_to_window(x0, y1, w, h), viewport_to_window(x1, y0, w, h)
+    box = [rows[y][x] for y in range(wy0, wy1) for x in range(wx0, wx1)]
+    return sum(1 for p in box if min(p) > 225) / max(1, len(box))
+
+
+def startup_run(disp):
+    print("the game's own start, with a null sound sink")
+    pulse, server = start_null_sink()
+    env = dict(os.environ, DISPLAY=disp)
+    recorder = None
+    raw = os.path.join(SCRATCH, "startup-sink.raw")
+    if server:
+        env["PULSE_SERVER"] = server
+        recorder = subprocess.Popen(["parec", "-d", "nullout.monitor", "--format=s16le", "--rate=44100", "--channels=1"],
+                                    env=dict(os.environ, PULSE_SERVER=server), stdout=open(raw, "wb"), stderr=subprocess.DEVNULL)
+    else:
+        print("  (no PulseAudio here: the music check is skipped)")
+    game = Game(disp, env, "startup", scene=None)
+    try:
+        w, h = game.size()
+        game.wait_for(lambda: MENU_LINE.search(game.log()), 10, "the main menu")
+        m = MENU_LINE.search(game.log())
+        first = FIRST_FRAME.search(game.log())
+        to_menu = int(m.group(2))
+        print(f"  start-up: first frame {first.group(1) if first else '?'} ms, main menu {to_menu} ms after the process started "
+              f"({m.group(1)} ms after the start signal)")
+        check(f"the main menu is reached within {STARTUP_TARGET_MS} ms of the process start", to_menu < STARTUP_TARGET_MS, f"{to_menu} ms")
+        check("the first scene shows the game, not the engine test", "showing 'EngineTest' instead" not in game.log())
+
+        rows = game.screenshot(os.path.join(SCRATCH, "startup-loading.png"))
+        for what, vx, vy, colour in [("loading panel", 540, 400, PANEL), ("bar's filled start", 170, 980, BAR_FILL),
+                                     ("bar's unfilled end", 880, 980, BAR_FRAME)]:
+            got = patch_average(rows, *viewport_to_window(vx, vy, w, h))
+            check(f"over the menu the loading panel shows: {what}", close_to(got, colour), f"saw {tuple(round(c) for c in got)}, wanted {colour}")
+        check("the loading panel shows its percentage", white_share(rows, w, h, 440, 850, 640, 910) > 0.05)
+        check("the loading panel shows the game's name", white_share(rows, w, h, 140, 1790, 940, 1930) > 0.1)
+
+        game.wait_for(lambda: "loading bar: the run is complete and the panel hidden" in game.log(), 10, "the loading bar's end")
+        closed = time.time()
+        time.sleep(0.3)
+        rows = game.screenshot(os.path.join(SCRATCH, "startup-menu.png"))
+        for what, vx, vy in [("below the title", 540, 400), ("where the bar was", 170, 980)]:
+            got = patch_average(rows, *viewport_to_window(vx, vy, w, h))
+            check(f"once the bar has run out the menu shows: {what}", close_to(got, MENU), f"saw {tuple(round(c) for c in got)}, wanted {MENU}")
+        check("the menu shows the game's name", white_share(rows, w, h, 140, 1610, 940, 1790) > 0.1)
+        if server:
+            check("the menu music is loaded", "audio: loaded clip 'music_menu'" in game.log(), game.log()[-800:])
+            time.sleep(max(0.0, 2.5 - (time.time() - closed)))
+        code = game.close_like_window_manager()
+        check("closing the game exits 0", code == 0, f"exit code {code}")
+    finally:
+        stderr = game.finish()
+        if recorder:
+            recorder.terminate()
+            recorder.wait()
+        if pulse:
+            pulse.terminate()
+            pulse.wait()
+    check("the game's start writes nothing on stderr", not stderr.strip(), stderr[-500:])
+    if server:
+        peak, seconds = rms_peak(raw)
+        check("the menu music reached the sound sink", peak > 300, f"peak RMS {peak:.0f} over {seconds:.1f} s recorded")
+
+
 def main():
     started = time.time()
     xvfb = None
@@ -473,6 +555,7 @@ def main():
         xvfb, disp = start_xvfb()
         sound_run(disp)
         resized_silent_run(disp)
+        startup_run(disp)
     except Exception as e:  # a run that could not go on is one failure, with its reason
         check("window test run", False, f"{type(e).__name__}: {e}")
     finally:

@@ -11,7 +11,7 @@ public sealed class GameContent
     [
         "economy.json", "app-environments.json", "build-number.json", "resources.json", "currencies.json",
         "environment.json", "enemies.json", "allies.json", "buildings.json", "chapters.json", "experience.json",
-        "cards.json", "roads.json", "player-colors.json", "pools.json",
+        "cards.json", "roads.json", "player-colors.json", "pools.json", "sounds.json",
     ];
 
     internal GameContent(TemplateRegistry templates) => Templates = templates;
@@ -36,6 +36,9 @@ public sealed class GameContent
     public CardSkillsDataSO CardSkillsData { get; internal set; } = new();
     public ConnectionVisualData ConnectionVisuals { get; internal set; } = new();
     public PlayerColorsData PlayerColors { get; internal set; } = new();
+
+    /// <summary>The clips the sound manager's callers pick from.</summary>
+    public SoundManagerPredefinedClips SoundClips { get; internal set; } = new();
 
     /// <summary>The pool catalogue for the scene's <see cref="ObjectPooler"/> (give each pooler its own <c>Clone()</c>).</summary>
     public PoolableObjectData PoolObjects { get; internal set; } = new();

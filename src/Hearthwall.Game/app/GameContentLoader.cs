@@ -68,6 +68,7 @@ internal sealed class GameContentLoader
         Read("roads.json", ReadRoads);
         Read("player-colors.json", ReadPlayerColors);
         Read("pools.json", ReadPools);
+        Read("sounds.json", ReadSounds);
         return _content;
     }
 
@@ -679,6 +680,32 @@ internal sealed class GameContentLoader
         _content.PoolObjects = pools;
     }
 
+    private void ReadSounds(ContentNode root)
+    {
+        var clips = new SoundManagerPredefinedClips { Name = "SoundManagerPredefinedClips" };
+        foreach (var field in SoundManagerPredefinedClips.Fields)
+        {
+            if (!root.Has(field.Name))
+            {
+                if (SoundManagerPredefinedClips.RequiredFields.Contains(field.Name)) throw root.Fault(field.Name, "is missing (the game plays it)");
+                root.Ignore(field.Name);
+                continue;
+            }
+            if (field.FieldType == typeof(AudioClip))
+            {
+                field.SetValue(clips, Clip(root, field.Name));
+                continue;
+            }
+            var names = root.Strings(field.Name);
+            if (names.Count == 0) throw root.Fault(field.Name, "needs at least one clip (leave the field out for none)");
+            var list = new AudioClip?[names.Count];
+            for (int i = 0; i < names.Count; i++) list[i] = ClipNamed(root, $"{field.Name}[{i}]", names[i]);
+            // Without an asset library (a data check) the names stay unresolved and the list empty.
+            field.SetValue(clips, list.OfType<AudioClip>().ToArray());
+        }
+        _content.SoundClips = clips;
+    }
+
     // ------------------------------------------------------------------ names
 
     /// <summary>The template a member names; with <paramref name="kind"/> it must be of that kind.</summary>
@@ -707,12 +734,13 @@ internal sealed class GameContentLoader
         return _options.Assets?.GetTexture(name);
     }
 
-    private AudioClip? Clip(ContentNode node, string member)
+    private AudioClip? Clip(ContentNode node, string member) => ClipNamed(node, member, node.String(member));
+
+    private AudioClip? ClipNamed(ContentNode node, string field, string name)
     {
-        var name = node.String(member);
         if (_options.CheckAssetNames &&
             !File.Exists(Path.Combine(_audioDirectory, name + ".wav")) && !File.Exists(Path.Combine(_audioDirectory, name + ".ogg")))
-            throw node.Fault(member, $"no clip named \"{name}\" (no {name}.wav or {name}.ogg in {_audioDirectory})");
+            throw new ContentException(node.File, node.Entry, node.FieldPath(field), $"no clip named \"{name}\" (no {name}.wav or {name}.ogg in {_audioDirectory})");
         return _options.Assets?.GetClip(name);
     }
 

@@ -143,17 +143,7 @@ public partial class PlayerConnectionController : Component
     /// <summary>The grid query: the cell on the "Grid" object under the world point, or none.</summary>
     protected GridCell? QueryGrid(float x, float y)
     {
-        _cellBuffer.Clear();
-        FindAll(_cellBuffer);
-        GridCell? hit = null;
-        float half = _actualGridSpacing / 2;
-        foreach (var cell in _cellBuffer)
-        {
-            if (!Layers.Contains(gridLayerMask, cell.GameObject.Layer)) continue;
-            var p = cell.Transform.Position;
-            if (MathF.Abs(x - p.X) <= half && MathF.Abs(y - p.Y) <= half) hit = cell;
-        }
-        _cellBuffer.Clear();
-        return hit;
+        var hit = Physics2D.Raycast(new Vector2(x, y), Vector2.Zero, float.PositiveInfinity, gridLayerMask);
+        return hit.Collider?.GetComponent<GridCell>();
     }
 }

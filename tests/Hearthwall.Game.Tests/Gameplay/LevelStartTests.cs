@@ -65,6 +65,27 @@ public sealed class LevelStartTests : LevelTest
     }
 
     [Fact]
+    public void After_start_up_and_the_menu_the_level_starts_at_its_first_frame_from_the_loaded_records()
+    {
+        NewHost(development: false, startUp: true);
+        StoreProgress(chapter: 0, level: 1, totalPlayed: 0);
+        Assert.True(Host.StepUntil(() => Host.ActiveSceneName == "MainMenu", 12f), "start-up never reached the menu");
+        var players = PlayerDataManager.Instance;
+        Assert.True(players!.Initialized);
+        RecordRoad();
+
+        LoadGameScene();
+        Assert.Null(EngineObject.FindFirst<StandaloneStart>());
+        Host.Step();
+        Assert.Equal("Coin 10, level exists False", _road[0].What);
+        Assert.True(Host.StepUntil(() => Game.GameState == Enums.GameStates.Build, 1f));
+        Assert.Same(players, PlayerDataManager.Instance);
+        Assert.Equal("Level_1_2", Waves.LevelData!.LevelTemplate!.Name);
+        Assert.Equal(["Blacksmith", "Fighter"], SlotOffers().Take(2));
+        Assert.Equal(30, PlayerBasicDataController.Instance!.GetBasicData(PlayerBasicDataController.BasicDataType.Cash));
+    }
+
+    [Fact]
     public void A_long_start_frame_still_hands_the_level_data_over_before_the_first_Build()
     {
         StoreProgress(chapter: 0, level: 0, totalPlayed: 0);

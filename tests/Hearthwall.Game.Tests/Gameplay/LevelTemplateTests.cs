@@ -78,6 +78,60 @@ public sealed class LevelTemplateTests : LevelTest
         EngineObject.DestroyImmediate(root);
     }
 
+    [Theory]
+    // offset from the centre of cell (2, 4): the cell a grid query finds there
+    [InlineData(0f, 0f, 2, 4)]
+    [InlineData(0.49f, 0f, 2, 4)]
+    [InlineData(0.51f, 0f, 3, 4)]
+    [InlineData(0f, -0.49f, 2, 4)]
+    [InlineData(0f, -0.51f, 2, 3)]
+    [InlineData(-0.49f, 0.49f, 2, 4)]
+    public void A_grid_query_finds_the_cell_whose_pitch_holds_the_point_gaps_included(float dx, float dy, int column, int row)
+    {
+        StartLevel();
+        var p = LevelGeometry.CellPosition(2, 4);
+        var hit = Physics2D.Raycast(new Vector2(p.X + dx, p.Y + dy), Vector2.Zero, float.PositiveInfinity, Layers.GetMask("Grid"));
+        Assert.Same(LevelGrid.gridCells[column, row], hit.Collider!.GetComponent<GridCell>());
+    }
+
+    [Fact]
+    public void The_grid_ends_at_its_edge_and_the_slots_are_off_it()
+    {
+        StartLevel();
+        int grid = Layers.GetMask("Grid");
+        var corner = LevelGeometry.CellPosition(LevelGeometry.GridColumns - 1, LevelGeometry.GridRows - 1);
+        Assert.True(Physics2D.Raycast(new Vector2(corner.X + 0.49f, corner.Y + 0.49f), Vector2.Zero, float.PositiveInfinity, grid));
+        Assert.False(Physics2D.Raycast(new Vector2(corner.X + 0.52f, corner.Y), Vector2.Zero, float.PositiveInfinity, grid));
+        Assert.False(Physics2D.Raycast(new Vector2(corner.X, corner.Y + 0.52f), Vector2.Zero, float.PositiveInfinity, grid));
+        foreach (var slot in Level.NextBuildingsPositions)
+        {
+            var offer = slot.GetChild(0).GameObject.GetComponent<BuildingBase>()!;
+            foreach (var point in offer.GridCells)
+                Assert.Null(Physics2D.OverlapPoint(new Vector2(point.Position.X, point.Position.Y), grid));
+        }
+    }
+
+    [Fact]
+    public void A_building_is_hit_only_over_its_own_cell_and_a_hidden_spot_not_at_all()
+    {
+        StartLevel();
+        int buildings = Layers.GetMask("Building");
+        var archer = PlaceBuilding("Archer", 3, 5);
+        var p = archer.Transform.Position;
+        Assert.Same(archer.GameObject, Physics2D.OverlapPoint(new Vector2(p.X + 0.47f, p.Y - 0.47f), buildings)!.GameObject);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(p.X + 0.49f, p.Y), buildings));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(p.X, p.Y + 1f), buildings));
+
+        var spot = Level.GetComponentsInChildren<ResourceBuilding>()[0];
+        var s = new Vector2(spot.Transform.Position.X, spot.Transform.Position.Y);
+        Assert.Same(spot.GameObject, Physics2D.OverlapPoint(s, buildings)!.GameObject);
+        spot.SetActiveState(false);
+        Assert.Null(Physics2D.OverlapPoint(s, buildings));
+        Assert.False(spot.ResourceRenderer!.Enabled);
+        spot.SetActiveState(true);
+        Assert.Same(spot.GameObject, Physics2D.OverlapPoint(s, buildings)!.GameObject);
+    }
+
     [Fact]
     public void Every_chapter_plays_in_its_own_ground_and_every_level_of_the_data_has_a_map()
     {

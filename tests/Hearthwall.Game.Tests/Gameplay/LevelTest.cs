@@ -23,13 +23,23 @@ public abstract class LevelTest : IDisposable
 
     protected WaveManager Waves => WaveManager.Instance!;
 
-    /// <summary>A fresh host with the game configured (the earlier one, if any, is disposed).</summary>
-    protected GameHost NewHost(bool development)
+    /// <summary>An empty first scene, so that a test starts the game scene directly (as --scene does).</summary>
+    protected const string BlankScene = "Blank";
+
+    /// <summary>
+    /// A fresh host with the game configured (the earlier one, if any, is disposed). It starts in
+    /// an empty scene, or with <paramref name="startUp"/> in the game's own start-up scene.
+    /// </summary>
+    protected GameHost NewHost(bool development, bool startUp = false)
     {
         _host?.Dispose();
         EventBus.Clear();
-        _host = GameHost.CreateHeadless(new HostOptions { RandomSeed = 7, DataDirectory = _dataDirectory, DevelopmentMode = development });
+        _host = GameHost.CreateHeadless(new HostOptions
+        {
+            RandomSeed = 7, DataDirectory = _dataDirectory, DevelopmentMode = development, StartScene = startUp ? null : BlankScene,
+        });
         HearthwallGame.Configure(_host);
+        _host.RegisterScene(BlankScene, static () => { });
         return _host;
     }
 

@@ -35,6 +35,8 @@ internal static class BuildingTemplates
         var grids = Art.Child(root, "Grids");
         Art.Child(grids, "Cell_0");
         building.GridsParent = grids.Transform;
+        // Only its own cell: a wider area would catch fingers and paths meant for its neighbours.
+        root.AddComponent<BoxCollider2D>().Size = new Vector2(LevelGeometry.CellSize);
 
         // The picture comes first among the renderers: it is the one the building changes.
         var art = building.BuildingData is { Upgrades.Count: > 0 } data ? data.Upgrades[0].visual : Art.Get(kind.Art);

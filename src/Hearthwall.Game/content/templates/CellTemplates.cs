@@ -19,6 +19,8 @@ internal static class CellTemplates
         // Roads span the whole pitch so that neighbours join across the gap.
         var road = Art.SpriteChild(root, "Road", "road_horizontal", new Vector3(0, 0, LevelGeometry.RoadLocalZ), 256f / LevelGeometry.CellPitch);
         road.Enabled = false;
+        // The hit area covers the whole pitch, gaps included, so a finger never falls between cells.
+        root.AddComponent<BoxCollider2D>().Size = new Vector2(LevelGeometry.CellPitch);
         var cell = root.AddComponent<GridCell>();
         cell.GridRenderer = image;
         cell.GridProgressRenderer = highlight;

@@ -40,6 +40,7 @@ internal static class EnvironmentTemplates
     private static void BuildSpot(GameObject root, Enums.ResourceTypes resource, string art)
     {
         root.Layer = Layers.Building;
+        root.AddComponent<BoxCollider2D>().Size = new Vector2(LevelGeometry.CellSize);
         var spot = root.AddComponent<ResourceBuilding>();
         spot.ResourceType = resource;
         spot.ResourceRenderer = Art.SpriteChild(root, "Visual", art, Vector3.Zero, 256f / LevelGeometry.CellPitch);

@@ -1,0 +1,237 @@
+namespace Hearthwall.Engine;
+
+/// <summary>
+/// A uniform grid over the plane, hashed into a table of buckets. A bucket lists, for each
+/// collider whose bounds touch one of its cells, the collider's id and layer bit: eight bytes,
+/// so buckets stay small and a move within the same cells touches none of them. A collider that
+/// spans too many cells (or has no finite bounds) is kept on a short list that every query looks
+/// at. The exact test (on the caller's shapes, by id) and de-duplication are the caller's.
+/// </summary>
+internal sealed class SpatialHash
+{
+    /// <summary>A collider spanning more cells than this goes on the oversized list.</summary>
+    public const int MaxCellsPerCollider = 64;
+
+    /// <summary>A query region spanning more cells than this is cheaper as a scan.</summary>
+    public const int MaxQueryCells = 256;
+
+    private const int InitialBuckets = 1024;
+
+    internal struct Entry
+    {
+        public int Id;
+        public int LayerBit;
+    }
+
+    private readonly float _cellSize;
+    private readonly float _inverseCellSize;
+    private readonly List<Collider2D> _oversized = new();
+    private Entry[][] _buckets = null!;
+    private int[] _counts = null!;
+    private int _shift;
+    private int _entries;
+
+    public SpatialHash(float cellSize)
+    {
+        if (!(cellSize > 0) || !float.IsFinite(cellSize)) throw new ArgumentOutOfRangeException(nameof(cellSize));
+        _cellSize = cellSize;
+        _inverseCellSize = 1f / cellSize;
+        Allocate(InitialBuckets);
+    }
+
+    public float CellSize => _cellSize;
+
+    /// <summary>Colliders filed on no cell, which every query must look at.</summary>
+    public List<Collider2D> Oversized => _oversized;
+
+    private void Allocate(int bucketCount)
+    {
+        // Every bucket gets its array now, so colliders wandering into new cells allocate nothing.
+        _buckets = new Entry[bucketCount][];
+        for (int i = 0; i < bucketCount; i++) _buckets[i] = new Entry[4];
+        _counts = new int[bucketCount];
+        _shift = 32 - System.Numerics.BitOperations.Log2((uint)bucketCount);
+        _entries = 0;
+    }
+
+    /// <summary>Forgets every collider (which must forget its cells too).</summary>
+    public void Clear()
+    {
+        _oversized.Clear();
+        Array.Clear(_counts);
+        _entries = 0;
+    }
+
+    /// <summary>
+    /// Files a collider under the cells its shape's bounds touch. When those cells stay the
+    /// same nothing changes here, unless the layer did.
+    /// </summary>
+    public void Update(Collider2D c)
+    {
+        c.Shape.GetBounds(out float minX, out float minY, out float maxX, out float maxY);
+        if (!CellRange(minX, minY, maxX, maxY, MaxCellsPerCollider, out int x0, out int y0, out int x1, out int y1))
+        {
+            if (c.InCells) RemoveFromCells(c);
+            if (c.OversizedSlot < 0)
+            {
+                c.OversizedSlot = _oversized.Count;
+                _oversized.Add(c);
+            }
+            return;
+        }
+        if (c.OversizedSlot >= 0) RemoveOversized(c);
+        var entry = EntryOf(c);
+        if (c.InCells && c.CellMinX == x0 && c.CellMinY == y0 && c.CellMaxX == x1 && c.CellMaxY == y1)
+        {
+            if (c.FiledLayerBit != c.LayerBit) Rewrite(c, entry);
+            return;
+        }
+        if (c.InCells) RemoveFromCells(c);
+        c.CellMinX = x0;
+        c.CellMinY = y0;
+        c.CellMaxX = x1;
+        c.CellMaxY = y1;
+        c.InCells = true;
+        InsertIntoCells(c, entry);
+    }
+
+    public void Remove(Collider2D c)
+    {
+        if (c.InCells) RemoveFromCells(c);
+        if (c.OversizedSlot >= 0) RemoveOversized(c);
+    }
+
+    /// <summary>Doubles the table when buckets hold more than two entries on average.</summary>
+    public void GrowIfCrowded(List<Collider2D> members)
+    {
+        if (_entries <= 2 * _counts.Length) return;
+        int size = _counts.Length;
+        while (_entries > 2 * size) size *= 2;
+        Allocate(size);
+        foreach (var c in members)
+            if (c.InCells) InsertIntoCells(c, EntryOf(c));
+    }
+
+    /// <summary>The cells a query region covers; false when there are too many to walk (scan instead).</summary>
+    public bool QueryCells(float minX, float minY, float maxX, float maxY, out int x0, out int y0, out int x1, out int y1) =>
+        CellRange(minX, minY, maxX, maxY, MaxQueryCells, out x0, out y0, out x1, out y1);
+
+    /// <summary>
+    /// The entries filed in the bucket of a cell. Other cells may share the bucket and a
+    /// collider spanning several cells is met in each, so callers test and de-duplicate.
+    /// </summary>
+    public ReadOnlySpan<Entry> Bucket(int x, int y)
+    {
+        int b = BucketIndex(x, y);
+        return new ReadOnlySpan<Entry>(_buckets[b], 0, _counts[b]);
+    }
+
+    private static Entry EntryOf(Collider2D c) => new() { Id = c.Id, LayerBit = c.LayerBit };
+
+    private bool CellRange(float minX, float minY, float maxX, float maxY, int maxCells, out int x0, out int y0, out int x1, out int y1)
+    {
+        x0 = y0 = x1 = y1 = 0;
+        float margin = Margin(minX, minY, maxX, maxY);
+        if (!ToCell(minX - margin, out x0) || !ToCell(minY - margin, out y0) || !ToCell(maxX + margin, out x1) || !ToCell(maxY + margin, out y1))
+            return false;
+        long cells = ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1);
+        return x1 >= x0 && y1 >= y0 && cells <= maxCells;
+    }
+
+    /// <summary>
+    /// How far bounds are widened, so that rounding in the exact tests can never reach past the
+    /// cells; far more than rounding needs, far less than a cell.
+    /// </summary>
+    public static float Margin(float minX, float minY, float maxX, float maxY) =>
+        1e-5f * (1f + MathF.Max(MathF.Max(MathF.Abs(minX), MathF.Abs(maxX)), MathF.Max(MathF.Abs(minY), MathF.Abs(maxY))));
+
+    private bool ToCell(float v, out int cell)
+    {
+        float f = MathF.Floor(v * _inverseCellSize);
+        // Also false for NaN and infinities.
+        if (!(MathF.Abs(f) <= 1e9f))
+        {
+            cell = 0;
+            return false;
+        }
+        cell = (int)f;
+        return true;
+    }
+
+    // Neighbouring cells pack into distinct keys; Fibonacci hashing spreads them over the table.
+    private int BucketIndex(int x, int y) => (int)((((uint)x & 0xFFFF) | ((uint)y << 16)) * 2654435769u >> _shift);
+
+    private void InsertIntoCells(Collider2D c, in Entry entry)
+    {
+        c.FiledLayerBit = entry.LayerBit;
+        for (int y = c.CellMinY; y <= c.CellMaxY; y++)
+        {
+            for (int x = c.CellMinX; x <= c.CellMaxX; x++)
+            {
+                int b = BucketIndex(x, y);
+                var items = _buckets[b];
+                int n = _counts[b];
+                if (n == items.Length)
+                {
+                    Array.Resize(ref items, n * 2);
+                    _buckets[b] = items;
+                }
+                items[n] = entry;
+                _counts[b] = n + 1;
+            }
+        }
+        _entries += CellCount(c);
+    }
+
+    private void Rewrite(Collider2D c, in Entry entry)
+    {
+        c.FiledLayerBit = entry.LayerBit;
+        for (int y = c.CellMinY; y <= c.CellMaxY; y++)
+        {
+            for (int x = c.CellMinX; x <= c.CellMaxX; x++)
+            {
+                // Two of its cells may share a bucket: rewrite every entry of it there.
+                int b = BucketIndex(x, y);
+                var items = _buckets[b];
+                for (int i = _counts[b] - 1; i >= 0; i--)
+                    if (items[i].Id == entry.Id) items[i] = entry;
+            }
+        }
+    }
+
+    private static int CellCount(Collider2D c) => (c.CellMaxX - c.CellMinX + 1) * (c.CellMaxY - c.CellMinY + 1);
+
+    private void RemoveFromCells(Collider2D c)
+    {
+        for (int y = c.CellMinY; y <= c.CellMaxY; y++)
+        {
+            for (int x = c.CellMinX; x <= c.CellMaxX; x++)
+            {
+                // One entry per cell went in, so one comes out, even when two cells share a bucket.
+                int b = BucketIndex(x, y);
+                var items = _buckets[b];
+                int last = _counts[b] - 1;
+                for (int i = last; i >= 0; i--)
+                {
+                    if (items[i].Id != c.Id) continue;
+                    items[i] = items[last];
+                    _counts[b] = last;
+                    break;
+                }
+            }
+        }
+        _entries -= CellCount(c);
+        c.InCells = false;
+    }
+
+    private void RemoveOversized(Collider2D c)
+    {
+        int i = c.OversizedSlot;
+        int last = _oversized.Count - 1;
+        var moved = _oversized[last];
+        _oversized[i] = moved;
+        moved.OversizedSlot = i;
+        _oversized.RemoveAt(last);
+        c.OversizedSlot = -1;
+    }
+}

@@ -1,0 +1,25 @@
+namespace Hearthwall.Game;
+
+/// <summary>The game's facade over the device haptics.</summary>
+public static class HapticManager
+{
+    /// <summary>Sets the device's haptics switch.</summary>
+    public static void SetHapticStatus(bool isActive) => OutsideServices.Haptics.Enabled = isActive;
+
+    /// <summary>Plays the pattern of that name; <see cref="HapticKind.None"/> and unknown values play nothing, nor does anything while the switch is off.</summary>
+    public static void PlaySuccessHaptic(HapticKind hapticType)
+    {
+        switch (hapticType)
+        {
+            case HapticKind.Selection:
+            case HapticKind.Success:
+            case HapticKind.Warning:
+            case HapticKind.Failure:
+            case HapticKind.LightImpact:
+            case HapticKind.MediumImpact:
+            case HapticKind.HeavyImpact:
+                OutsideServices.Haptics.Play(hapticType);
+                break;
+        }
+    }
+}

@@ -108,7 +108,7 @@ def run_program(args, env, cwd, timeout=20):
 class Game:
     """The program in a window, with its log, its window id and its geometry."""
 
-    def __init__(self, disp, env, name, scene="EngineTest"):
+    def __init__(self, disp, env, name, scene="EngineTest", extra=()):
         self.name = name
         self.data = os.path.join(SCRATCH, name + "-data")
         self.cwd = os.path.join(SCRATCH, name + "-cwd")
@@ -116,7 +116,7 @@ class Game:
         self.log_path = os.path.join(self.data, "diagnostics.log")
         self.stderr_path = os.path.join(SCRATCH, name + ".stderr")
         self.stderr = open(self.stderr_path, "w")
-        self.proc = subprocess.Popen([PROGRAM, "--data-dir", self.data] + (["--scene", scene] if scene else []),
+        self.proc = subprocess.Popen([PROGRAM, "--data-dir", self.data] + (["--scene", scene] if scene else []) + list(extra),
                                      env=env, cwd=self.cwd, stdout=subprocess.DEVNULL, stderr=self.stderr)
         self.disp = disp
         self.env = env
@@ -547,6 +547,72 @@ def startup_run(disp):
         check("the menu music reached the sound sink", peak > 300, f"peak RMS {peak:.0f} over {seconds:.1f} s recorded")
 
 
+# The game scene started directly: the tutorial level of a fresh player, its layout as the level
+# builder sets it. One world unit is 130 viewport pixels; the camera looks at y 0 in Build, 3 in Wave.
+GAME_UNIT = VIEW_H / 18
+WOOD = (183, 121, 70)
+TRAY = (113, 72, 45)
+GAME_REGIONS = [
+    ("a light grass cell of the grid", 0, -2.4, (143, 201, 80)),
+    ("the dark grass cell beside it", 1, -2.4, (133, 192, 74)),
+    ("a light cell in the grid's top row", -1, 2.6, (143, 201, 80)),
+    ("a dark cell in the grid's bottom row", -2, -5.4, (133, 192, 74)),
+    ("the castle wall's stone", -0.35, 4.15, (160, 150, 170)),
+    ("the left gate's left leaf, shut", -2.25, 3.87, WOOD),
+    ("the right gate's right leaf, shut", 2.25, 3.87, WOOD),
+    ("the first slot's frame", -2.9, -6.95, WOOD),
+]
+
+
+def game_to_window(x, y, w, h, camera_y=0.0):
+    ox, oy, s = letterbox(w, h)
+    vx, vy = x * GAME_UNIT + VIEW_W / 2, (y - camera_y) * GAME_UNIT + VIEW_H / 2
+    return ox + vx * s, oy + (VIEW_H - vy) * s
+
+
+def check_game_scene(rows, w, h, label, camera_y):
+    for what, x, y, colour in GAME_REGIONS:
+        if abs(y - camera_y) > 8.5:
+            continue  # out of this view
+        got = patch_average(rows, *map(round, game_to_window(x, y, w, h, camera_y)))
+        check(f"{label}: {what}", close_to(got, colour), f"saw {tuple(round(c) for c in got)}, wanted {colour}")
+
+
+def game_scene_run(disp):
+    print("the game scene started directly, with the developer aids")
+    env = dict(os.environ, DISPLAY=disp)
+    game = Game(disp, env, "gamescene", scene="GameScene", extra=["--dev"])
+    try:
+        w, h = game.size()
+        time.sleep(1.2)  # the first Build at 0.3 s, the offers scaling in over 0.35 s
+        rows = game.screenshot(os.path.join(SCRATCH, "gamescene-build.png"))
+        check_game_scene(rows, w, h, "Build", 0.0)
+        ground = patch_average(rows, *map(round, game_to_window(-3.85, 0.5, w, h)), r=6)
+        check("Build: the ground beside the grid is a darker green", ground[1] > ground[0] + 30 and ground[1] < 175, f"{ground}")
+        for i, x in enumerate((-2.3, 0.0, 2.3)):
+            got = patch_average(rows, *map(round, game_to_window(x, -6.95, w, h)))
+            check(f"Build: an offer has scaled into slot {i}", not close_to(got, TRAY, 40), f"saw {tuple(round(c) for c in got)} (the empty tray is {TRAY})")
+
+        # Space (a developer aid) starts a wave: the camera rises 3 units to show the field above the castle.
+        game.xdotool("keydown", "space")
+        time.sleep(0.15)
+        game.xdotool("keyup", "space")
+        time.sleep(1.0)
+        rows = game.screenshot(os.path.join(SCRATCH, "gamescene-wave.png"))
+        check_game_scene(rows, w, h, "Wave", 3.0)
+        game.xdotool("keydown", "space")
+        time.sleep(0.15)
+        game.xdotool("keyup", "space")
+        time.sleep(1.0)
+        rows = game.screenshot(os.path.join(SCRATCH, "gamescene-build-again.png"))
+        check_game_scene(rows, w, h, "Build again", 0.0)
+        check("the game scene logs no error", "[error]" not in game.log(), game.log()[-800:])
+        code = game.close_like_window_manager()
+        check("closing the game scene exits 0", code == 0, f"exit code {code}")
+    finally:
+        game.finish()
+
+
 def main():
     started = time.time()
     xvfb = None
@@ -556,6 +622,7 @@ def main():
         sound_run(disp)
         resized_silent_run(disp)
         startup_run(disp)
+        game_scene_run(disp)
     except Exception as e:  # a run that could not go on is one failure, with its reason
         check("window test run", False, f"{type(e).__name__}: {e}")
     finally:

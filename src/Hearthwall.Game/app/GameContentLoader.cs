@@ -12,7 +12,7 @@ namespace Hearthwall.Game;
 internal sealed class GameContentLoader
 {
     /// <summary>Next-building slots of every level template; a wave offers at most this many buildings first.</summary>
-    internal const int SlotCount = 3;
+    internal const int SlotCount = LevelGeometry.SlotCount;
 
     /// <summary>Building levels 0, 1 and 2.</summary>
     internal const int UpgradeCount = 3;

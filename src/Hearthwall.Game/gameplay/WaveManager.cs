@@ -75,6 +75,8 @@ public partial class WaveManager : Component
     private void GameStateChanged(OnGameStateChanged e)
     {
         if (e.State != Enums.GameStates.Wave || _isWaveInProcess) return;
+        if (IsAlive(EventAnalyticsManager.Instance)) EventAnalyticsManager.Instance!.SendWaveStart(_currentWave);
+        if (IsAlive(AnalyticsServiceController.Instance)) AnalyticsServiceController.Instance!.SendWaveStart(_currentWave);
         _isWaveInProcess = true;
         EventBus.Publish(new OnNewWaveStarted { Wave = _currentWave });
     }
@@ -82,6 +84,8 @@ public partial class WaveManager : Component
     private void WaveCompleted(OnWaveCompleted e)
     {
         if (!_isWaveInProcess) return;
+        if (IsAlive(EventAnalyticsManager.Instance)) EventAnalyticsManager.Instance!.SendWaveEnd(_currentWave);
+        if (IsAlive(AnalyticsServiceController.Instance)) AnalyticsServiceController.Instance!.SendWaveEnd(_currentWave);
         _isWaveInProcess = false;
         _currentWave++;
     }

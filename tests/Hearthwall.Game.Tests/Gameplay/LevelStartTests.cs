@@ -62,6 +62,8 @@ public sealed class LevelStartTests : LevelTest
         Assert.Equal("TutorialLevel", Waves.LevelData!.LevelTemplate!.Name);
         Assert.Equal(3, Waves.TotalWave);
         Assert.Equal(0, Waves.CurrentWave);
+        // The connection controller's first frame came after the level's clone: it measured the grid.
+        Assert.Equal(LevelGeometry.CellPitch, EngineObject.FindFirst<PlayerConnectionController>()!.ActualGridSpacing, 4);
     }
 
     [Fact]
@@ -83,6 +85,7 @@ public sealed class LevelStartTests : LevelTest
         Assert.Equal("Level_1_2", Waves.LevelData!.LevelTemplate!.Name);
         Assert.Equal(["Blacksmith", "Fighter"], SlotOffers().Take(2));
         Assert.Equal(30, PlayerBasicDataController.Instance!.GetBasicData(PlayerBasicDataController.BasicDataType.Cash));
+        Assert.Equal(LevelGeometry.CellPitch, EngineObject.FindFirst<PlayerConnectionController>()!.ActualGridSpacing, 4);
     }
 
     [Fact]

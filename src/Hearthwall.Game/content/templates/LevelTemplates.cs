@@ -10,6 +10,9 @@ namespace Hearthwall.Game;
 /// </summary>
 internal static class LevelTemplates
 {
+    /// <summary>The ground a shade darker than the cells, so that the grid stands out on it.</summary>
+    private static readonly Color FieldShade = new(0.8f, 0.86f, 0.8f);
+
     private static readonly string[] s_confetti = ["fx_confetti_red", "fx_confetti_yellow", "fx_confetti_blue", "fx_confetti_green", "fx_confetti_pink"];
 
     public static void Build(GameObject root, LevelLayout layout, TemplateRegistry templates)
@@ -34,7 +37,7 @@ internal static class LevelTemplates
         const float tile = 2f;
         for (float y = -10f; y < 14f; y += tile)
         for (float x = -5f; x < 5f; x += tile)
-            Art.SpriteChild(ground, "Field", theme.Field, new Vector3(x + tile / 2, y + tile / 2, 0), 256f / tile);
+            Art.SpriteChild(ground, "Field", theme.Field, new Vector3(x + tile / 2, y + tile / 2, 0), 256f / tile).Color = FieldShade;
 
         // Scenery around the field: beside the slots, the grid's edges and the castle.
         var decor = Art.Child(root, "Decor", new Vector3(0, 0, LevelGeometry.DecorZ));

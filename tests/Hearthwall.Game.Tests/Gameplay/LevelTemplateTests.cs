@@ -60,7 +60,7 @@ public sealed class LevelTemplateTests : LevelTest
         // The castle above the grid, with a door in each gate and its leaves shut.
         var castle = level.CastleBase!;
         Assert.True(castle.Transform.Position.Y - LevelGeometry.WallHeight > LevelGeometry.GridTop);
-        Assert.Equal(LevelGeometry.GateX.Length, castle.Doors.Length);
+        Assert.Equal(LevelGeometry.GateX.Count, castle.Doors.Length);
         Assert.All(castle.Doors, door =>
         {
             Assert.Equal(-CastleDoor.DoorClosedLocalX, door.LeftDoor!.LocalPosition.X, 4);

@@ -39,7 +39,7 @@ public static class LevelGeometry
     public const float WallHeight = 1.8f;
 
     /// <summary>The gates' centres along x; each gate is a door of the castle.</summary>
-    public static readonly float[] GateX = [-1.8f, 1.8f];
+    public static IReadOnlyList<float> GateX { get; } = [-1.8f, 1.8f];
 
     public const int SlotCount = 3;
     public const float SlotY = -6.95f;

@@ -111,6 +111,18 @@ public sealed class BuildingBaseTests : LevelTest
     }
 
     [Fact]
+    public void A_level_up_during_the_offers_scale_in_still_ends_at_the_rest_size()
+    {
+        StartLevel();
+        var offer = Level.NextBuildingsPositions[1].GetChild(0).GameObject.GetComponent<BuildingBase>()!;
+        Host.StepSeconds(0.1f);
+        offer.LevelUp();
+        Host.StepSeconds(BuildingBase.LevelUpDuration + 0.1f);
+        Assert.Equal(Vector3.One, offer.Transform.LocalScale);
+        Assert.Equal(offer.RestScale, offer.Transform.LocalScale);
+    }
+
+    [Fact]
     public void Only_placed_buildings_follow_the_state_once_per_change()
     {
         StartLevel();

@@ -152,6 +152,25 @@ public sealed class GameStateTests : LevelTest
     }
 
     [Fact]
+    public void Offers_never_overrun_the_slots_and_a_slot_with_nothing_to_offer_stays_empty()
+    {
+        // Nothing is unlocked below zero levels won: the slot left for a random offer stays empty.
+        StartLevel(chapter: 0, level: 1, totalPlayed: -1);
+        Assert.Empty(Level.AvailableBuildings);
+        Assert.Equal(["Blacksmith", "Fighter", ""], SlotOffers());
+
+        // A wave offering more than there are slots fills every slot in order and stops there.
+        var wave = new LevelData.WaveEnemies();
+        foreach (var name in new[] { "Stable", "Balista", "Treasury", "Wood" }) wave.PredefinedBuildings.Add(Definition(name));
+        var level = new LevelData { LevelTemplate = Waves.LevelData!.LevelTemplate };
+        level.Waves.Add(wave);
+        Waves.SetLevelData(level);
+        Enter(Enums.GameStates.Wave);
+        Enter(Enums.GameStates.Build);
+        Assert.Equal(["Stable", "Balista", "Treasury"], SlotOffers());
+    }
+
+    [Fact]
     public void A_placed_building_moves_under_the_built_buildings_and_is_left_alone_by_refills()
     {
         StartLevel();

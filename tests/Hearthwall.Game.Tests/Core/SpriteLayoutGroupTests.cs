@@ -72,9 +72,9 @@ public sealed class SpriteLayoutGroupTests : CoreHostTest
         var (group, layout) = MakeGroup(useFixedWidth: true);
         layout.MaintainAspectRatio = keepAspect;
         var children = new List<GameObject>();
-        foreach (var spec in sprites)
+        foreach (var entry in sprites)
         {
-            var parts = spec.Split('x', '@').Select(float.Parse).ToArray();
+            var parts = entry.Split('x', '@').Select(float.Parse).ToArray();
             var child = AddChild(group, MakeSprite(parts[0], parts[1], parts[2]), Vector3.Zero);
             child.Transform.LocalScale = new Vector3(1, 1, 3);
             children.Add(child);

@@ -30,9 +30,9 @@ public sealed class UtilitiesTests : CoreHostTest
     {
         var objects = new List<GameObject?>();
         var units = new List<Unit?>();
-        foreach (var spec in targets)
+        foreach (var entry in targets)
         {
-            if (spec == "null")
+            if (entry == "null")
             {
                 objects.Add(null);
                 units.Add(null);
@@ -41,12 +41,12 @@ public sealed class UtilitiesTests : CoreHostTest
             var go = new GameObject("target");
             units.Add(go.AddComponent<Unit>());
             objects.Add(go);
-            if (spec == "dead")
+            if (entry == "dead")
             {
                 EngineObject.DestroyImmediate(go);
                 continue;
             }
-            var p = spec.Split(',').Select(float.Parse).ToArray();
+            var p = entry.Split(',').Select(float.Parse).ToArray();
             go.Transform.Position = new Vector3(p[0], p[1], p[2]);
         }
         var from = new Vector2(fromX, fromY);

@@ -4,7 +4,8 @@ using Hearthwall.Engine;
 namespace Hearthwall.Game;
 
 /// <summary>
-/// Draws connection paths cell by cell. This part holds the grid arithmetic the drawing relies on:
+/// Draws connection paths cell by cell (the gestures are in PlayerConnectionController.Gestures.cs,
+/// whose first frame measures the spacing). This part holds the grid arithmetic the drawing relies on:
 /// the spacing of the grid, neighbour tests, which cells may join the path, filling the gap when
 /// the finger jumps, cutting back when it returns over the path, and the end cell on a target.
 /// The grid's rows and columns run along the world axes.
@@ -33,8 +34,6 @@ public partial class PlayerConnectionController : Component
 
     /// <summary>The path being drawn, source end first.</summary>
     public IReadOnlyList<GridCell> LinkedGrids => _linkedGrids;
-
-    protected override void OnFirstFrame() => CalculateGridSpacing();
 
     /// <summary>The smallest distance above 0.1 between two live cells; unchanged with fewer than two cells.</summary>
     public void CalculateGridSpacing()

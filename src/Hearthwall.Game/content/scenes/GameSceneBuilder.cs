@@ -36,6 +36,11 @@ public static class GameSceneBuilder
 
         var connections = new GameObject("PlayerConnectionController").AddComponent<PlayerConnectionController>();
         if (content is not null && content.Templates.TryGet(GameTemplates.Connection, out var link, out _)) connections.ConnectionControllerTemplate = link;
+        // Each finger reaches the touch controllers in this order: the connection controller
+        // decides the gesture, the drag carries a building it hands over, the info hold comes last.
+        new GameObject("PlayerTouchController").AddComponent<PlayerTouchController>();
+        new GameObject("PlayerInfoTouchController").AddComponent<PlayerInfoTouchController>();
+        new GameObject("PlayerInputData").AddComponent<PlayerInputData>();
 
         if (!EngineObject.IsAlive(DeveloperConsole.Instance)) new GameObject("DeveloperConsole").AddComponent<DeveloperConsole>();
     }

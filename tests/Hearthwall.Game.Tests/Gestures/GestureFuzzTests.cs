@@ -1,0 +1,399 @@
+using System.Numerics;
+using Hearthwall.Engine;
+using Hearthwall.Game.GameEvents.LevelEvents;
+using Xunit;
+
+namespace Hearthwall.Game.Tests.Gestures;
+
+/// <summary>
+/// Random gestures (offers dragged anywhere, holds, paths towards buildings, road cuts, stray
+/// touches, second fingers) with random Space presses between Build and Wave, checked after
+/// every frame for a board that still adds up.
+/// </summary>
+public sealed class GestureFuzzTests : GestureTest
+{
+    private const int Frames = 20_000;
+
+    private Random _random = null!;
+    private readonly Dictionary<string, int> _counts = new();
+
+    [Fact]
+    public void Random_fingers_and_state_changes_never_leave_the_board_in_a_broken_state()
+    {
+        // The second level of the first chapter after three wins: Blacksmith and Fighter first,
+        // any unlocked kind in the third slot, iron and wood spots, rocks and a bush.
+        StartLevel(chapter: 0, level: 1, totalPlayed: 3);
+        _random = new Random(int.TryParse(Environment.GetEnvironmentVariable("GESTURE_FUZZ_SEED"), out int seed) ? seed : 8);
+        int errors = 0;
+        Host.Diagnostics.LineWritten += line =>
+        {
+            if (line.Contains("[error]")) errors++;
+        };
+        EventBus.Subscribe<OnBuildingLinked>(e => Count(e.IsLinked ? "links completed" : "links released"));
+        EventBus.Subscribe<OnBuildingPlacementChanged>(e => Count(e.IsPlaced ? "placements" : e.IsUpgrade ? "merges" : e.IsCanceled ? "returns" : "pick-ups"));
+        EventBus.Subscribe<OnGameStateChanged>(_ => Count("state changes"));
+
+        using var script = Script().GetEnumerator();
+        int lastSpace = 0;
+        for (int frame = 0; frame < Frames; frame++)
+        {
+            script.MoveNext();
+            if (frame - lastSpace > 2 && _random.NextDouble() < 0.004)
+            {
+                Host.Input.KeyPress(Key.Space);
+                lastSpace = frame;
+            }
+            Host.Step(_random.Next(4) switch { 0 => 1 / 60f, 3 => 0.1f, _ => 1 / 30f });
+            Assert.True(errors == 0, $"frame {frame}: {string.Join("\n", Host.Diagnostics.Tail.Where(l => l.Contains("[error]")))}");
+            CheckBoard(frame);
+        }
+
+        var summary = string.Join(", ", _counts.Select(kv => $"{kv.Key} {kv.Value}"));
+        Console.WriteLine("gesture fuzz: " + summary);
+        foreach (var (what, least) in new[]
+                 {
+                     ("pick-ups", 150), ("placements", 60), ("returns", 100), ("merges", 8), ("links completed", 25),
+                     ("links released", 20), ("state changes", 30),
+                 })
+            Assert.True(_counts.GetValueOrDefault(what) >= least, $"too few {what}: {summary}");
+    }
+
+    private void Count(string what) => _counts[what] = _counts.GetValueOrDefault(what) + 1;
+
+    // ---------------------------------------------------------------- the board
+
+    private void CheckBoard(int frame)
+    {
+        var buildings = new List<BuildingBase>();
+        EngineObject.FindAll(buildings);
+        var links = new List<FacilityConnectionController>();
+        EngineObject.FindAll(links);
+        var complete = Connections.CurrentConnectors;
+        var drawing = Connections.IsDrawing ? Connections.CurrentConnector : null;
+
+        foreach (var link in links)
+            Assert.True(complete.Contains(link) || ReferenceEquals(link, drawing), $"frame {frame}: a link that is neither complete nor being drawn was left behind");
+
+        var roadOwner = new Dictionary<GridCell, FacilityConnectionController>();
+        foreach (var link in complete)
+        {
+            Assert.True(EngineObject.IsAlive(link), $"frame {frame}: a removed link is still listed");
+            var path = link.LinkedGrids;
+            var origin = link.OriginBuilding;
+            var production = link.ConnectedBuilding;
+            Assert.True(EngineObject.IsAlive(origin) && EngineObject.IsAlive(production) && origin!.IsPlaced && production!.IsPlaced,
+                $"frame {frame}: a link's end is gone or not placed");
+            Assert.True(path.Count >= 3, $"frame {frame}: a link of {path.Count} cells");
+            Assert.Same(origin.GameObject, path[0].CurrentGO);
+            Assert.Same(production.GameObject, path[^1].CurrentGO);
+            Assert.Contains(link, origin.ConnectedControllers);
+            Assert.Contains(link, production.ConnectedControllers);
+            for (int i = 1; i < path.Count; i++)
+                Assert.True(Math.Abs(Vector3.Distance(path[i - 1].Transform.Position, path[i].Transform.Position) - LevelGeometry.CellPitch) < 0.05f,
+                    $"frame {frame}: a link jumps between cells {i - 1} and {i}");
+            for (int i = 1; i < path.Count - 1; i++)
+            {
+                var cell = path[i];
+                Assert.True(cell.IsOccupied && cell.IsOnConnectionPath && cell.TopRenderer!.Enabled, $"frame {frame}: a link's cell {i} is not marked as road");
+                Assert.True(roadOwner.TryAdd(cell, link), $"frame {frame}: two roads share a cell");
+            }
+        }
+        foreach (var building in buildings)
+        foreach (var link in building.ConnectedControllers)
+            Assert.True(complete.Contains(link), $"frame {frame}: {building.Name} lists a link that is not complete");
+
+        var carried = Drag.IsDragging ? Drag.CurrentBuilding : null;
+        foreach (var building in buildings)
+        {
+            if (building.GameObject.Layer == Layers.Default)
+            {
+                Assert.True(ReferenceEquals(building, carried) || Tween.IsTweening(building.Transform),
+                    $"frame {frame}: {building.Name} is off the building layer but neither carried nor flying back");
+                continue;
+            }
+            if (!building.IsPlaced)
+            {
+                Assert.True(Level.NextBuildingsPositions.Contains(building.Transform.Parent),
+                    $"frame {frame}: {building.Name} is neither placed nor offered");
+                continue;
+            }
+            foreach (var point in building.GridCells)
+            {
+                var p = point.Position;
+                var cell = Physics2D.OverlapPoint(new Vector2(p.X, p.Y), 1 << Layers.Grid)?.GetComponent<GridCell>();
+                Assert.True(cell is not null && ReferenceEquals(cell.CurrentGO, building.GameObject), $"frame {frame}: {building.Name} stands on a cell that does not hold it");
+            }
+            if (building is SupportBuilding { BuildingData.IsResourceBuildingRequired: true } supply)
+            {
+                var spot = supply.ConnectedResourceBuilding;
+                Assert.True(EngineObject.IsAlive(spot) && !spot!.IsActive && !spot.Collider!.Enabled, $"frame {frame}: {building.Name} stands off its spot");
+            }
+        }
+
+        foreach (var spot in Level.GetComponentsInChildren<ResourceBuilding>())
+        {
+            if (!spot.IsActive) continue;
+            var p = spot.Transform.Position;
+            var cell = Physics2D.OverlapPoint(new Vector2(p.X, p.Y), 1 << Layers.Grid)?.GetComponent<GridCell>();
+            Assert.True(cell is not null && cell.IsOccupied && ReferenceEquals(cell.CurrentGO, spot.GameObject), $"frame {frame}: a spot in sight does not hold its cell");
+        }
+
+        for (int column = 0; column < LevelGeometry.GridColumns; column++)
+        for (int row = 0; row < LevelGeometry.GridRows; row++)
+        {
+            var cell = Cell((column, row));
+            string where = $"frame {frame}: cell ({column}, {row})";
+            if (!cell.IsOccupied)
+            {
+                Assert.False(cell.IsOnConnectionPath || cell.TopRenderer!.Enabled, $"{where} is free but shows a road");
+                Assert.True(cell.CurrentGO is null, $"{where} is free but holds {cell.CurrentGO}");
+                continue;
+            }
+            if (cell.IsOnConnectionPath)
+            {
+                Assert.True(roadOwner.ContainsKey(cell) && cell.CurrentGO is null, $"{where} is a road of no link");
+                continue;
+            }
+            var holder = cell.CurrentGO;
+            Assert.True(EngineObject.IsAlive(holder), $"{where} is held by nothing");
+            if (holder!.GetComponent<BuildingBase>() is { } building)
+            {
+                // A building that stood here and is flying back has its cells already.
+                Assert.True(building.IsPlaced || (building.GameObject.Layer == Layers.Default && !ReferenceEquals(building, carried)),
+                    $"{where} is held by {building.Name}, which is carried");
+                continue;
+            }
+            if (holder.GetComponent<ResourceBuilding>() is { } spot)
+            {
+                Assert.True(spot.IsActive, $"{where} is held by a hidden spot");
+                continue;
+            }
+            Assert.True(holder.GetComponent<EnvironmentBuilding>() is not null, $"{where} is held by {holder.Name}");
+        }
+
+        if (!Host.Input.IsFingerHeld(0) && !Host.Input.IsFingerHeld(1))
+            Assert.True(Mode == Enums.GameInputMode.Connect, $"frame {frame}: no finger is down but the input mode is {Mode}");
+        if (Drag.IsDragging) Assert.Equal(Enums.GameInputMode.Build, Mode);
+    }
+
+    // ---------------------------------------------------------------- the fingers
+
+    /// <summary>One gesture after another; every item is one frame's input.</summary>
+    private IEnumerable<int> Script()
+    {
+        while (true)
+        {
+            int pick = _random.Next(100);
+            var gesture = pick switch
+            {
+                < 35 => OfferDrag(),
+                < 50 => HoldAndCarry(),
+                < 75 => DrawTowardsABuilding(),
+                < 85 => CutARoad(),
+                < 95 => StrayTouch(),
+                _ => Idle(_random.Next(1, 20)),
+            };
+            foreach (var frame in gesture) yield return frame;
+        }
+    }
+
+    /// <summary>An offer carried onto a spot, onto a building of its kind (a merge, or not) or anywhere.</summary>
+    private IEnumerable<int> OfferDrag()
+    {
+        int slot = _random.Next(LevelGeometry.SlotCount);
+        var offer = Level.NextBuildingsPositions[slot].ChildCount > 0 ? Level.NextBuildingsPositions[slot].GetChild(0).GameObject.GetComponent<BuildingBase>() : null;
+        var start = LevelGeometry.SlotPosition(slot) + Jitter(0.3f);
+        Finger(0, start, down: true);
+        yield return 0;
+        var sameKind = Placed().Where(b => b.BuildingData?.BuildingName == offer?.BuildingData?.BuildingName).ToList();
+        var target = _random.Next(3) switch
+        {
+            0 => RandomSpot(),
+            1 when sameKind.Count > 0 => sameKind[_random.Next(sameKind.Count)].Transform.Position,
+            _ => RandomCellCentre(),
+        } + Jitter(0.35f) - new Vector3(0, CarryHeight, 0);
+        foreach (var frame in Glide(0, start, target, _random.Next(1, 6))) yield return frame;
+        foreach (var frame in MaybeSecondFinger()) yield return frame;
+        foreach (var frame in Idle(_random.Next(0, 4))) yield return frame;
+        Host.Input.FingerUp(0);
+        yield return 0;
+    }
+
+    private IEnumerable<int> HoldAndCarry()
+    {
+        var building = RandomPlaced();
+        if (building is null) yield break;
+        var start = building.Transform.Position + Jitter(0.2f);
+        Finger(0, start, down: true);
+        yield return 0;
+        // Mostly long enough to pick the building up, now and then a path or nothing instead.
+        float until = Time.Elapsed + (_random.Next(4) == 0 ? (float)_random.NextDouble() * 0.5f : 0.5f + (float)_random.NextDouble() * 0.3f);
+        while (Time.Elapsed < until) yield return 0;
+        var sameKind = Placed().Where(b => b != building && b.BuildingData?.BuildingName == building.BuildingData?.BuildingName).ToList();
+        var target = _random.Next(3) switch
+        {
+            0 => RandomSpot(),
+            1 when sameKind.Count > 0 => sameKind[_random.Next(sameKind.Count)].Transform.Position,
+            _ => RandomCellCentre(),
+        } + Jitter(0.35f) - new Vector3(0, CarryHeight, 0);
+        foreach (var frame in Glide(0, start, target, _random.Next(1, 5))) yield return frame;
+        Host.Input.FingerUp(0);
+        yield return 0;
+    }
+
+    /// <summary>From a supply or production building towards one of the other kind through free cells, with jumps and steps back.</summary>
+    private IEnumerable<int> DrawTowardsABuilding()
+    {
+        var placed = Placed();
+        var sources = placed.Where(b => b is SupportBuilding or ProductionBuilding).ToList();
+        if (sources.Count == 0) yield break;
+        var source = sources[_random.Next(sources.Count)];
+        var others = placed.Where(b => b != source).ToList();
+        var target = others.Count > 0 ? others[_random.Next(others.Count)] : source;
+        var cell = CellOf(source.Transform.Position);
+        var goal = CellOf(target.Transform.Position);
+        if (cell is null || goal is null) yield break;
+        Finger(0, source.Transform.Position + Jitter(0.2f), down: true);
+        yield return 0;
+        var at = cell.Value;
+        for (int step = 0; step < 16 && at != goal; step++)
+        {
+            var next = StepTowards(at, goal.Value);
+            if (_random.Next(8) == 0) next = StepTowards(next, goal.Value);
+            at = next;
+            Finger(0, LevelGeometry.CellPosition(at.Item1, at.Item2) + Jitter(0.3f));
+            yield return 0;
+            if (_random.Next(3) == 0) yield return 0;
+        }
+        foreach (var frame in MaybeSecondFinger()) yield return frame;
+        foreach (var frame in Idle(_random.Next(0, 3))) yield return frame;
+        Host.Input.FingerUp(0);
+        yield return 0;
+    }
+
+    private IEnumerable<int> CutARoad()
+    {
+        var roads = new List<(int, int)>();
+        for (int c = 0; c < LevelGeometry.GridColumns; c++)
+        for (int r = 0; r < LevelGeometry.GridRows; r++)
+            if (Cell((c, r)).IsOnConnectionPath) roads.Add((c, r));
+        if (roads.Count == 0) yield break;
+        var at = roads[_random.Next(roads.Count)];
+        Finger(0, LevelGeometry.CellPosition(at.Item1, at.Item2) + Jitter(0.3f), down: true);
+        yield return 0;
+        var goal = CellOf(RandomPlaced()?.Transform.Position ?? RandomCellCentre()) ?? at;
+        int steps = _random.Next(0, 10);
+        for (int i = 0; i < steps && at != goal; i++)
+        {
+            at = StepTowards(at, goal);
+            Finger(0, LevelGeometry.CellPosition(at.Item1, at.Item2) + Jitter(0.3f));
+            yield return 0;
+        }
+        Host.Input.FingerUp(0);
+        yield return 0;
+    }
+
+    private IEnumerable<int> StrayTouch()
+    {
+        var start = RandomScreenPoint();
+        Finger(0, start, down: true);
+        yield return 0;
+        int moves = _random.Next(0, 8);
+        for (int i = 0; i < moves; i++)
+        {
+            Finger(0, _random.Next(2) == 0 ? RandomScreenPoint() : start + Jitter(0.4f));
+            yield return 0;
+            foreach (var frame in Idle(_random.Next(0, 8))) yield return frame;
+        }
+        Host.Input.FingerUp(0);
+        yield return 0;
+    }
+
+    private IEnumerable<int> MaybeSecondFinger()
+    {
+        if (_random.Next(6) != 0) yield break;
+        var at = _random.Next(2) == 0 ? LevelGeometry.SlotPosition(_random.Next(LevelGeometry.SlotCount)) : RandomScreenPoint();
+        Finger(1, at, down: true);
+        yield return 0;
+        foreach (var frame in Idle(_random.Next(0, 6))) yield return frame;
+        Host.Input.FingerUp(1);
+        yield return 0;
+    }
+
+    private IEnumerable<int> Glide(int finger, Vector3 from, Vector3 to, int steps)
+    {
+        for (int i = 1; i <= steps; i++)
+        {
+            Finger(finger, Vector3.Lerp(from, to, i / (float)steps) + Jitter(0.1f));
+            yield return 0;
+            if (_random.Next(3) == 0) yield return 0;
+        }
+    }
+
+    private IEnumerable<int> Idle(int frames)
+    {
+        for (int i = 0; i < frames; i++) yield return 0;
+    }
+
+    private void Finger(int finger, Vector3 world, bool down = false)
+    {
+        var s = Screen(world);
+        if (down) Host.Input.FingerDown(finger, s.X, s.Y);
+        else Host.Input.FingerMove(finger, s.X, s.Y);
+    }
+
+    // ---------------------------------------------------------------- places
+
+    private List<BuildingBase> Placed()
+    {
+        var all = new List<BuildingBase>();
+        EngineObject.FindAll(all);
+        return all.Where(b => b.IsPlaced).ToList();
+    }
+
+    private BuildingBase? RandomPlaced()
+    {
+        var placed = Placed();
+        return placed.Count == 0 ? null : placed[_random.Next(placed.Count)];
+    }
+
+    private Vector3 RandomSpot()
+    {
+        var spots = Level.GetComponentsInChildren<ResourceBuilding>();
+        return spots.Length == 0 ? RandomCellCentre() : spots[_random.Next(spots.Length)].Transform.Position;
+    }
+
+    private Vector3 RandomCellCentre() => LevelGeometry.CellPosition(_random.Next(LevelGeometry.GridColumns), _random.Next(LevelGeometry.GridRows));
+
+    /// <summary>Anywhere the camera shows, the slots and the edges included.</summary>
+    private Vector3 RandomScreenPoint()
+    {
+        var camera = Camera.Main!;
+        return camera.ScreenToWorldPoint(new Vector3((float)_random.NextDouble() * Engine.Screen.Width, (float)_random.NextDouble() * Engine.Screen.Height, 0));
+    }
+
+    private Vector3 Jitter(float size) => new(((float)_random.NextDouble() * 2 - 1) * size, ((float)_random.NextDouble() * 2 - 1) * size, 0);
+
+    private static (int, int)? CellOf(Vector3 world)
+    {
+        int column = (int)MathF.Round((world.X - LevelGeometry.GridCenter.X) / LevelGeometry.CellPitch + (LevelGeometry.GridColumns - 1) / 2f);
+        int row = (int)MathF.Round((world.Y - LevelGeometry.GridCenter.Y) / LevelGeometry.CellPitch + (LevelGeometry.GridRows - 1) / 2f);
+        return column is >= 0 and < LevelGeometry.GridColumns && row is >= 0 and < LevelGeometry.GridRows ? (column, row) : null;
+    }
+
+    /// <summary>One cell towards the goal, preferring a free cell, now and then a random neighbour or a step back.</summary>
+    private (int, int) StepTowards((int, int) at, (int, int) goal)
+    {
+        var (c, r) = at;
+        var options = new List<(int, int)>();
+        int dc = Math.Sign(goal.Item1 - c), dr = Math.Sign(goal.Item2 - r);
+        if (dc != 0) options.Add((c + dc, r));
+        if (dr != 0) options.Add((c, r + dr));
+        if (_random.Next(5) == 0 || options.Count == 0) options.Add(_random.Next(4) switch { 0 => (c + 1, r), 1 => (c - 1, r), 2 => (c, r + 1), _ => (c, r - 1) });
+        options.RemoveAll(o => o.Item1 < 0 || o.Item1 >= LevelGeometry.GridColumns || o.Item2 < 0 || o.Item2 >= LevelGeometry.GridRows);
+        if (options.Count == 0) return at;
+        var free = options.Where(o => o == goal || !Cell(o).IsOccupied).ToList();
+        var pool = free.Count > 0 && _random.Next(6) != 0 ? free : options;
+        return pool[_random.Next(pool.Count)];
+    }
+}

@@ -7,6 +7,8 @@ viewport positions for mouse drags, a sound reaching a null audio sink, silence 
 sound device, a clean exit on the window manager's close message, and the one-line refusal
 without a display. A start-up run starts the game itself: its loading panel, the main menu it
 reaches (and how long that takes from the process start), and the menu music in the sink.
+The game scene runs show the level, then play it with the mouse: two offers dragged onto the
+grid and a road drawn between them.
 """
 
 import json
@@ -613,6 +615,61 @@ def game_scene_run(disp):
         game.finish()
 
 
+# The road sprite's sand and the two buildings a fresh player is offered first.
+ROAD = (232, 192, 138)
+CARRY = 1.75  # a carried one-cell building rides this far above the pointer
+
+
+def gestures_run(disp):
+    print("the game scene played with the mouse: offers dragged onto the grid, a road drawn between them")
+    env = dict(os.environ, DISPLAY=disp)
+    game = Game(disp, env, "gestures", scene="GameScene")
+    try:
+        w, h = game.size()
+        time.sleep(1.2)  # the first Build, the offers scaled in
+        before = game.screenshot(os.path.join(SCRATCH, "gestures-before.png"))
+
+        def at(x, y):
+            return tuple(map(round, game_to_window(x, y, w, h)))
+
+        # The tutorial map: a wood spot at cell (4, 2), free cells (1, 2) to (3, 2); slots Wood, Archer, Wood.
+        wood, archer, road = (1.0, -3.4), (-2.0, -3.4), [(0.0, -3.4), (-1.0, -3.4)]
+        # A press on an offer takes it at once; the pointer carries it from below.
+        game.drag([at(-2.3, -6.95), at(-0.5, -6.2), at(wood[0], wood[1] - CARRY)])
+        time.sleep(0.2)
+        game.drag([at(0.0, -6.95), at(-1.0, -6.2), at(archer[0], archer[1] - CARRY)])
+        time.sleep(0.2)
+        # The road: pressed on the Wood, moved within half a second (a longer press would lift it), the button held across frames.
+        game.drag([at(*wood), at(*road[0]), at(*road[1]), at(*archer)])
+        time.sleep(0.6)  # the road pops in cell by cell
+        rows = game.screenshot(os.path.join(SCRATCH, "gestures-after.png"))
+
+        def patch(image, x, y, r=4):
+            return patch_average(image, *at(x, y), r=r)
+
+        def changed(x, y):
+            a, b = patch(before, x, y), patch(rows, x, y)
+            return sum(abs(p - q) for p, q in zip(a, b)) > 60, f"before {tuple(map(round, a))}, after {tuple(map(round, b))}"
+
+        ok, detail = changed(*wood)
+        check("gestures: the Wood stands on its spot (the spot's picture gives way to the building)", ok, detail)
+        ok, detail = changed(*archer)
+        check("gestures: the Archer stands on the grass cell it was dropped over", ok, detail)
+        for i, (x, y) in enumerate(road):
+            got = patch(rows, x, y, r=3)
+            check(f"gestures: road on the cell {i + 1} between them", close_to(got, ROAD, 30), f"saw {tuple(map(round, got))}, wanted {ROAD}")
+        for i, x in enumerate((-2.3, 0.0)):
+            got = patch(rows, x, -6.95)
+            check(f"gestures: slot {i}'s offer has left its tray", close_to(got, TRAY, 40), f"saw {tuple(map(round, got))} (the empty tray is {TRAY})")
+        got = patch(rows, 2.3, -6.95)
+        check("gestures: the third offer is still waiting", not close_to(got, TRAY, 40), f"saw {tuple(map(round, got))}")
+        check("gestures: the game logs no error", "[error]" not in game.log(), game.log()[-800:])
+        code = game.close_like_window_manager()
+        check("closing the played game scene exits 0", code == 0, f"exit code {code}")
+    finally:
+        game.finish()
+
+
 def main():
     started = time.time()
     xvfb = None
@@ -623,6 +680,7 @@ def main():
         resized_silent_run(disp)
         startup_run(disp)
         game_scene_run(disp)
+        gestures_run(disp)
     except Exception as e:  # a run that could not go on is one failure, with its reason
         check("window test run", False, f"{type(e).__name__}: {e}")
     finally:

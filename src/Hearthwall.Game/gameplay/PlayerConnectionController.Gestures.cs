@@ -249,7 +249,7 @@ public partial class PlayerConnectionController
     {
         var source = _buildingController;
         var link = _currentConnector;
-        if (source is not (SupportBuilding or ProductionBuilding) || !IsAlive(source) || !IsAlive(link))
+        if (source is not (SupportBuilding or ProductionBuilding) || !IsAlive(source) || source.BuildingData is null || !IsAlive(link))
         {
             Abort();
             return;

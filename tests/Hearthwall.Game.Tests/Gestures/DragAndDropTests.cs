@@ -119,6 +119,53 @@ public sealed class DragAndDropTests : GestureTest
         Assert.Equal(["Placement Archer FFF", "Interact Archer True", "Placement Archer FTF", "Interact Archer False", "Placement Archer TFF"], Events);
     }
 
+    [Fact]
+    public void A_return_that_ends_during_the_next_drag_leaves_that_drag_alone()
+    {
+        StartBuild();
+        var archer = Offer(1);
+        var wood = Offer(0);
+        var home = archer.Transform.Position;
+        Down(SlotPoint(1));
+        Move(Carrying(Rocks));
+        Up();
+        // 0.375 s after the first touch the next is taken, while the Archer still flies back.
+        Down(SlotPoint(0));
+        Assert.Same(wood, Drag.CurrentBuilding);
+        Assert.NotEqual(home, archer.Transform.Position);
+        Move(Carrying(WoodSpotA));
+        AssertNear(home, archer.Transform.Position);
+        Assert.Equal(Layers.Building, archer.GameObject.Layer);
+        Assert.Same(wood, Drag.CurrentBuilding);
+        Assert.True(Drag.IsDragging);
+        Assert.Equal(Layers.Default, wood.GameObject.Layer);
+        Up();
+        Assert.True(wood.IsPlaced);
+        Assert.False(archer.IsPlaced);
+        AssertNear(home, archer.Transform.Position);
+    }
+
+    [Fact]
+    public void An_offer_dropped_while_it_still_scales_in_ends_at_its_rest_scale()
+    {
+        StartBuild();
+        PressSpace();
+        PressSpace();
+        var archer = Offer(1);
+        var rest = archer.RestScale;
+        // Taken a quarter second into its 0.35 s scale-in (which overshoots), dropped at once.
+        const float step = Dt / 4;
+        Host.StepSeconds(0.25f, step);
+        Assert.NotEqual(rest, archer.Transform.LocalScale);
+        Down(SlotPoint(1), dt: step);
+        Move(Carrying(Free), dt: step);
+        Up(dt: step);
+        AssertNear(rest * 0.75f, archer.Transform.LocalScale, "scale");
+        Hold(1f);
+        Assert.True(archer.IsPlaced);
+        AssertNear(rest, archer.Transform.LocalScale, "scale");
+    }
+
     public static TheoryData<int, int, bool, bool> Merges => new()
     {
         // level of the placed building, of the carried one, the carried one taken from a slot?, merge?

@@ -77,11 +77,11 @@ public abstract class GestureTest : LevelTest
 
     // ---------------------------------------------------------------- fingers (one frame each)
 
-    protected void Down(Vector3 world, int finger = 0)
+    protected void Down(Vector3 world, int finger = 0, float dt = Dt)
     {
         var s = Screen(world);
         Host.Input.FingerDown(finger, s.X, s.Y);
-        Host.Step(Dt);
+        Host.Step(dt);
     }
 
     protected void DownAtPixels(Vector2 pixels, int finger = 0)
@@ -90,11 +90,11 @@ public abstract class GestureTest : LevelTest
         Host.Step(Dt);
     }
 
-    protected void Move(Vector3 world, int finger = 0)
+    protected void Move(Vector3 world, int finger = 0, float dt = Dt)
     {
         var s = Screen(world);
         Host.Input.FingerMove(finger, s.X, s.Y);
-        Host.Step(Dt);
+        Host.Step(dt);
     }
 
     protected void MoveToPixels(Vector2 pixels, int finger = 0)
@@ -103,10 +103,10 @@ public abstract class GestureTest : LevelTest
         Host.Step(Dt);
     }
 
-    protected void Up(int finger = 0)
+    protected void Up(int finger = 0, float dt = Dt)
     {
         Host.Input.FingerUp(finger);
-        Host.Step(Dt);
+        Host.Step(dt);
     }
 
     /// <summary>Frames with the fingers held still.</summary>

@@ -18,12 +18,7 @@ public sealed class OnlineServicesManager : Component
 
     protected override void OnCreated()
     {
-        if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance.Claim(ref Instance, this)) return;
     }
 
     protected override void OnRemoved()

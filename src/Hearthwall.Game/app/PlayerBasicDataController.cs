@@ -35,12 +35,7 @@ public partial class PlayerBasicDataController : Component
 
     protected override void OnCreated()
     {
-        if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance.Claim(ref Instance, this)) return;
     }
 
     /// <summary>Loads the record, then publishes <see cref="OnBasicDataUpdated"/> with <c>All</c>.</summary>

@@ -27,12 +27,7 @@ public sealed class PlayerChapterDataController : Component
 
     protected override void OnCreated()
     {
-        if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance.Claim(ref Instance, this)) return;
     }
 
     /// <summary>Loads the record, then publishes <see cref="OnChapterDataUpdated"/>.</summary>

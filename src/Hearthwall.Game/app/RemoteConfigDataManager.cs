@@ -24,12 +24,7 @@ public sealed class RemoteConfigDataManager : Component
 
     protected override void OnCreated()
     {
-        if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance.Claim(ref Instance, this)) return;
         var culture = CultureInfo.GetCultureInfo("en-US");
         CultureInfo.CurrentCulture = culture;
         CultureInfo.CurrentUICulture = culture;

@@ -59,12 +59,7 @@ public sealed class GameManager : Component
 
     protected override void OnCreated()
     {
-        if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance.Claim(ref Instance, this)) return;
     }
 
     protected override void OnActivated()

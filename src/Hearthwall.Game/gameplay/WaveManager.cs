@@ -30,12 +30,7 @@ public partial class WaveManager : Component
 
     protected override void OnCreated()
     {
-        if (IsAlive(Instance) && !ReferenceEquals(Instance, this))
-        {
-            Destroy(GameObject);
-            return;
-        }
-        Instance = this;
+        if (!SingleInstance.Claim(ref Instance, this)) return;
     }
 
     protected override void OnActivated()

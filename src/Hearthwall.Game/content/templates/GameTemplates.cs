@@ -29,7 +29,7 @@ public static class GameTemplates
         ["WoodSpot", "IronSpot", "OakTree", "PineTree", "Bush", "SmallRock", "LargeRock", "Lake", "LargeLake"];
 
     public static readonly IReadOnlyList<string> Effects =
-        ["DamageText", "CoinText", "InfoText", "RewardParticle", "EnemySpawnEffect", "MergeEffect"];
+        ["DamageText", "CoinText", "InfoText", "RewardParticle", "EnemySpawnEffect", "MergeEffect", "MergeDoneEffect"];
 
     /// <summary>The link the connection gesture clones.</summary>
     public const string Connection = ConnectionTemplate.Name;
@@ -43,10 +43,10 @@ public static class GameTemplates
             registry.Register(TemplateKind.Level, layout.TemplateName, root => LevelTemplates.Build(root, layout, registry));
         foreach (var name in WaveManagers) registry.Register(TemplateKind.WaveManager, name, static root => root.AddComponent<WaveManager>());
         AddPlaceholders(registry, TemplateKind.Unit, Units);
-        AddPlaceholders(registry, TemplateKind.Missile, Missiles);
+        foreach (var name in Missiles) registry.Register(TemplateKind.Missile, name, root => MissileTemplates.Build(root, name));
         AddPlaceholders(registry, TemplateKind.ResourceToken, ResourceTokens);
         foreach (var name in Environment) registry.Register(TemplateKind.Environment, name, root => EnvironmentTemplates.Build(root, name));
-        AddPlaceholders(registry, TemplateKind.Effect, Effects);
+        foreach (var name in Effects) registry.Register(TemplateKind.Effect, name, root => EffectTemplates.Build(root, name));
         foreach (var theme in new[] { LevelTheme.Meadow, LevelTheme.Forest, LevelTheme.Winter })
             registry.Register(TemplateKind.Cell, CellTemplates.NameFor(theme), root => CellTemplates.Build(root, theme));
         registry.Register(TemplateKind.Connection, Connection, ConnectionTemplate.Build);

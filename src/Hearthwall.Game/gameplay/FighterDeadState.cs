@@ -1,0 +1,9 @@
+namespace Hearthwall.Game;
+
+/// <summary>The fighter's dead state.</summary>
+public sealed class FighterDeadState : FighterStateConfig
+{
+    public override void OnStateUpdate()
+    {
+    }
+}

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthwall.Engine;
+using Hearthwall.Game.GameEvents.LevelEvents;
 
 namespace Hearthwall.Game;
 
@@ -93,9 +94,88 @@ public sealed class FighterStateMachine : Component
 
     public bool IsIn<T>() where T : FighterStateConfig => currentStateRunner?.Config is T;
 
-    /// <summary>Keeps a valid target.</summary>
+    protected override void OnActivated()
+    {
+        EventBus.Subscribe<OnNewWaveStarted>(WaveStarted);
+        EventBus.Subscribe<OnWaveCompleted>(WaveCompleted);
+        EventBus.Subscribe<OnGameStateChanged>(GameStateChanged);
+    }
+
+    protected override void OnDeactivated()
+    {
+        EventBus.Unsubscribe<OnNewWaveStarted>(WaveStarted);
+        EventBus.Unsubscribe<OnWaveCompleted>(WaveCompleted);
+        EventBus.Unsubscribe<OnGameStateChanged>(GameStateChanged);
+    }
+
+    private bool IsUnitDead => RelatedPlayer is { } unit && unit.IsDead;
+
+    /// <summary>
+    /// Keeps a valid target; without one, takes the nearest live enemy of the running wave (in the
+    /// plane, the earlier one on a tie, at any distance) and walks to it, or idles when none is left.
+    /// </summary>
     public void CheckTarget()
     {
+        if (IsUnitDead || Utilities.IsHittableValidAndActive(CurrentTarget)) return;
+        var waves = WaveManager.Instance;
+        var enemies = IsAlive(waves) ? waves!.ActiveEnemies : null;
+        IHittable? nearest = null;
+        if (enemies is not null)
+        {
+            var p = Transform.Position;
+            float best = 0;
+            for (int i = 0; i < enemies.Count; i++)
+            {
+                var enemy = enemies[i];
+                if (enemy is null || enemy.IsDestroyed) continue;
+                var hittable = enemy.GetComponent<IHittable>();
+                // An entry that cannot be fought is passed over rather than chased for a frame.
+                if (!Utilities.IsHittableValidAndActive(hittable)) continue;
+                var q = enemy.Transform.Position;
+                float dx = q.X - p.X, dy = q.Y - p.Y;
+                float d = dx * dx + dy * dy;
+                if (nearest is null || d < best)
+                {
+                    nearest = hittable;
+                    best = d;
+                }
+            }
+        }
+        if (nearest is null)
+        {
+            TransitionTo<FighterNoneState>();
+            return;
+        }
+        CurrentTarget = nearest;
+        TransitionTo<FighterMoveState>();
+    }
+
+    // A dead fighter stays dead whatever the game does; it goes back to the pool from its dead state.
+
+    private void WaveStarted(OnNewWaveStarted e)
+    {
+        if (!IsUnitDead) TransitionTo<FighterMoveState>();
+    }
+
+    private void WaveCompleted(OnWaveCompleted e)
+    {
+    }
+
+    private void GameStateChanged(OnGameStateChanged e)
+    {
+        switch (e.State)
+        {
+            case Enums.GameStates.Build:
+                if (!IsUnitDead) TransitionTo<FighterNoneState>();
+                break;
+            case Enums.GameStates.Wave:
+                if (!IsUnitDead) TransitionTo<FighterMoveState>();
+                break;
+            default:
+                _isActive = false;
+                if (!IsUnitDead) TransitionTo<FighterNoneState>();
+                break;
+        }
     }
 
     protected override void Tick()

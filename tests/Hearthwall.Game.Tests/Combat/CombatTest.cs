@@ -42,6 +42,24 @@ public abstract class CombatTest : LevelTest
         return missile;
     }
 
+    /// <summary>A fighter from the pool, placed at <paramref name="at"/> under the level and started as its building would.</summary>
+    protected Fighter SpawnFighter(string template, Vector3 at, BuildingBase? building = null)
+    {
+        var go = Pool.GetObject(TemplateOf(template))!;
+        go.Transform.SetParent(Level.Transform, keepWorld: true);
+        go.Transform.Position = at;
+        var fighter = go.GetComponent<Fighter>()!;
+        fighter.Init(building);
+        return fighter;
+    }
+
+    /// <summary>Chooses a card as the card panel would.</summary>
+    protected static void ChooseCard(Enums.CardSkillType type, int value) =>
+        EventBus.Publish(new GameEvents.CardSelection.OnCardSelected { Card = new CardSkillsDataSO.CardSkillData { SkillType = type, Value = value } });
+
+    /// <summary>The name of the animation state a unit plays now.</summary>
+    protected static string? Animation(Component unit) => unit.GetComponentInChildren<Animator>()?.CurrentState?.Name;
+
     /// <summary>A hittable that only counts and records its hits, on a layer, at a position.</summary>
     protected static Dummy MakeDummy(Vector3 at, int layer = Layers.Enemy, float radius = 0.3f)
     {

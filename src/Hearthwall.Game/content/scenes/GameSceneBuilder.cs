@@ -36,6 +36,7 @@ public static class GameSceneBuilder
         if (content is not null) SetFeedbackTemplates(feedback, content.Templates);
 
         new GameObject("GameManager").AddComponent<GameManager>();
+        new GameObject("AllyStateController").AddComponent<AllyStateController>();
 
         var connections = new GameObject("PlayerConnectionController").AddComponent<PlayerConnectionController>();
         if (content is not null && content.Templates.TryGet(GameTemplates.Connection, out var link, out _)) connections.ConnectionControllerTemplate = link;

@@ -18,8 +18,11 @@ public static class GameTemplates
 
     public static readonly IReadOnlyList<string> WaveManagers = ["WaveManager"];
 
-    public static readonly IReadOnlyList<string> Units =
-        ["AllyArcher", "AllyMelee", "AllyHorseman", "EnemyArcher", "EnemyMelee", "EnemyHorseman"];
+    public static readonly IReadOnlyList<string> Allies = ["AllyArcher", "AllyMelee", "AllyHorseman"];
+
+    public static readonly IReadOnlyList<string> Enemies = ["EnemyArcher", "EnemyMelee", "EnemyHorseman"];
+
+    public static readonly IReadOnlyList<string> Units = [.. Allies, .. Enemies];
 
     public static readonly IReadOnlyList<string> Missiles = ["Arrow", "EnemyArrow", "BalistaBolt_0", "BalistaBolt_1", "BalistaBolt_2"];
 
@@ -42,7 +45,8 @@ public static class GameTemplates
         foreach (var layout in LevelLayouts.All)
             registry.Register(TemplateKind.Level, layout.TemplateName, root => LevelTemplates.Build(root, layout, registry));
         foreach (var name in WaveManagers) registry.Register(TemplateKind.WaveManager, name, static root => root.AddComponent<WaveManager>());
-        AddPlaceholders(registry, TemplateKind.Unit, Units);
+        foreach (var name in Allies) registry.Register(TemplateKind.Unit, name, root => UnitTemplates.BuildAlly(root, name));
+        AddPlaceholders(registry, TemplateKind.Unit, Enemies);
         foreach (var name in Missiles) registry.Register(TemplateKind.Missile, name, root => MissileTemplates.Build(root, name));
         AddPlaceholders(registry, TemplateKind.ResourceToken, ResourceTokens);
         foreach (var name in Environment) registry.Register(TemplateKind.Environment, name, root => EnvironmentTemplates.Build(root, name));

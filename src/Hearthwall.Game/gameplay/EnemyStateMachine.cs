@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthwall.Engine;
+using Hearthwall.Game.GameEvents.LevelEvents;
 
 namespace Hearthwall.Game;
 
@@ -46,7 +47,14 @@ public sealed class EnemyStateMachine : Component
     public T? GetState<T>() where T : EnemyStateConfig =>
         stateRunners.TryGetValue(typeof(T), out var runner) ? (T)runner.Config : null;
 
+    /// <summary>Allies are chosen only above this height over the castle's y.</summary>
+    public const float CastleLineOffset = 0.75f;
+
     protected override void OnFirstFrame() => _targetLayerMask = Layers.NameToLayer("Player");
+
+    protected override void OnActivated() => EventBus.Subscribe<OnGameStateChanged>(GameStateChanged);
+
+    protected override void OnDeactivated() => EventBus.Unsubscribe<OnGameStateChanged>(GameStateChanged);
 
     /// <summary>
     /// Each spawn: active, no target, fresh copies of the states, and into the move state. The state
@@ -68,7 +76,19 @@ public sealed class EnemyStateMachine : Component
             // One copy per class: an asset listed twice is used once.
             stateRunners.TryAdd(asset.GetType(), runner);
         }
-        TransitionTo<EnemyMoveState>();
+        EnterFirstState(typeof(EnemyMoveState));
+    }
+
+    // The state the last life ended in is left, also when it is of the first state's class:
+    // the new life always runs on its own copies.
+    private void EnterFirstState(Type first)
+    {
+        if (currentStateRunner is { } previous && previous.Config.GetType() == first)
+        {
+            previous.OnExit();
+            currentStateRunner = null;
+        }
+        TransitionTo(first);
     }
 
     /// <summary>Leaves the current state and enters the one of <paramref name="stateType"/>; the current class, or one with no state, changes nothing.</summary>
@@ -106,5 +126,83 @@ public sealed class EnemyStateMachine : Component
     protected override void Tick()
     {
         if (_isActive) currentStateRunner?.OnUpdate();
+    }
+
+    private bool IsUnitDead => RelatedEnemy is { } unit && unit.IsDead;
+
+    /// <summary>
+    /// A unit struck the enemy: unless it already fights a live fighter, it turns on the striker at
+    /// any distance and walks to it. An object that cannot be hit changes nothing.
+    /// </summary>
+    public void SetFighterTarget(GameObject hittable)
+    {
+        if (IsCurrentTargetFighter && Utilities.IsHittableValidAndActive(CurrentTarget)) return;
+        var target = hittable.GetComponent<IHittable>();
+        if (target is null) return;
+        CurrentTarget = target;
+        IsCurrentTargetFighter = true;
+        TransitionTo<EnemyMoveState>();
+    }
+
+    /// <summary>
+    /// Keeps a live fighter target; otherwise takes the nearest ally above the castle line within
+    /// range (plain distance; the earlier in the registry on a tie), or else the castle, and walks.
+    /// An enemy already aimed at the castle with no ally near keeps on as it is.
+    /// </summary>
+    public void CheckTarget()
+    {
+        if (RelatedEnemy is null) return;
+        if (IsCurrentTargetFighter && Utilities.IsHittableValidAndActive(CurrentTarget) && !CurrentTarget!.IsDead) return;
+        var castle = LevelController.Instance?.Base;
+        float castleLine = (castle is null ? 0f : castle.GO.Transform.Position.Y) + CastleLineOffset;
+        float range = RelatedEnemy.EnemyData?.Stats.Range ?? 0f;
+        var p = Transform.Position;
+        IHittable? nearest = null;
+        float best = 0;
+        var registry = AllyStateController.Instance;
+        var allies = IsAlive(registry) ? registry!.ActiveAllies : null;
+        for (int i = 0; allies is not null && i < allies.Count; i++)
+        {
+            var ally = allies[i];
+            if (ally is null || ally.IsDestroyed) continue;
+            var q = ally.Transform.Position;
+            float dx = q.X - p.X, dy = q.Y - p.Y;
+            float d = dx * dx + dy * dy;
+            if (!(q.Y > castleLine) || !(d < range * range)) continue;
+            if (nearest is not null && !(d < best)) continue;
+            var hittable = ally.GetComponent<IHittable>();
+            if (hittable is null) continue;
+            nearest = hittable;
+            best = d;
+        }
+        if (nearest is null)
+        {
+            if (castle is not null && ReferenceEquals(CurrentTarget, castle)) return;
+            CurrentTarget = castle;
+            IsCurrentTargetFighter = false;
+        }
+        else
+        {
+            CurrentTarget = nearest;
+            IsCurrentTargetFighter = true;
+        }
+        TransitionTo<EnemyMoveState>();
+    }
+
+    /// <summary>Where the enemy heads in the plane: a fighter where it stands, the castle straight below the enemy.</summary>
+    public Vector2 GetTargetPos()
+    {
+        var own = Transform.Position;
+        if (CurrentTarget is null) return new Vector2(own.X, own.Y);
+        var t = CurrentTarget.GO.Transform.Position;
+        return IsCurrentTargetFighter ? new Vector2(t.X, t.Y) : new Vector2(own.X, t.Y);
+    }
+
+    /// <summary>Lost or won: every enemy stops where it stands and idles; one that has fallen stays fallen.</summary>
+    private void GameStateChanged(OnGameStateChanged e)
+    {
+        if (e.State is not (Enums.GameStates.GameLost or Enums.GameStates.Gamewon)) return;
+        _isActive = false;
+        if (!IsUnitDead) TransitionTo<EnemyNoneState>();
     }
 }

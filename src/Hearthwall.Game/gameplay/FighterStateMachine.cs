@@ -60,7 +60,19 @@ public sealed class FighterStateMachine : Component
             runner.Config.Initialize(this);
             stateRunners.TryAdd(asset.GetType(), runner);
         }
-        TransitionTo(initialState?.GetType() ?? typeof(FighterMoveState));
+        EnterFirstState(initialState?.GetType() ?? typeof(FighterMoveState));
+    }
+
+    // The state the last life ended in is left, also when it is of the first state's class:
+    // the new life always runs on its own copies.
+    private void EnterFirstState(Type first)
+    {
+        if (currentStateRunner is { } previous && previous.Config.GetType() == first)
+        {
+            previous.OnExit();
+            currentStateRunner = null;
+        }
+        TransitionTo(first);
     }
 
     /// <summary>Leaves the current state and enters the one of <paramref name="stateType"/>; the current class, or one with no state, changes nothing.</summary>

@@ -16,7 +16,7 @@ public abstract class CombatTest : LevelTest
 
     protected Template TemplateOf(string name) => Content.Templates.Get(name);
 
-    /// <summary>Starts a level (the tutorial by default) up to its first Build, with a kept sound manager playing the game's clips.</summary>
+    /// <summary>Starts a level (the tutorial by default) up to its first Build and on for 2 s, with a kept sound manager playing the game's clips.</summary>
     protected void StartCombatLevel(int chapter = 0, int level = 0, int totalPlayed = 0)
     {
         _ = Host;
@@ -24,6 +24,9 @@ public abstract class CombatTest : LevelTest
         EngineObject.DontDestroyOnLoad(go);
         go.AddComponent<SoundManager>().Clips = Content.SoundClips;
         StartLevel(chapter, level, totalPlayed);
+        // Game time runs from the process start, well past any attack interval by the first fight;
+        // a headless host starts its clock at 0.
+        Host.StepSeconds(2f);
     }
 
     /// <summary>Every effect clip the sound manager is playing now.</summary>
@@ -52,6 +55,21 @@ public abstract class CombatTest : LevelTest
         fighter.Init(building);
         return fighter;
     }
+
+    /// <summary>The unit record of an enemy kind, as the waves name it.</summary>
+    protected static FighterData EnemyRecord(Enums.FighterType kind) => GameDataManager.Instance!.Enemies[kind];
+
+    /// <summary>An enemy spawned by the wave manager (listed among the live enemies), then moved to <paramref name="at"/>.</summary>
+    protected Enemy SpawnEnemy(Enums.FighterType kind, Vector3 at)
+    {
+        Waves.SpawnEnemy(EnemyRecord(kind));
+        var enemy = Waves.ActiveEnemies[^1].GetComponent<Enemy>()!;
+        enemy.Transform.Position = at;
+        return enemy;
+    }
+
+    /// <summary>The castle's y: enemies walk down to it.</summary>
+    protected float CastleY => Level.CastleBase!.Transform.Position.Y;
 
     /// <summary>Chooses a card as the card panel would.</summary>
     protected static void ChooseCard(Enums.CardSkillType type, int value) =>

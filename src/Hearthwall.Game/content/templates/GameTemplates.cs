@@ -44,9 +44,9 @@ public static class GameTemplates
         foreach (var name in Buildings) registry.Register(TemplateKind.Building, name, root => BuildingTemplates.Build(root, name));
         foreach (var layout in LevelLayouts.All)
             registry.Register(TemplateKind.Level, layout.TemplateName, root => LevelTemplates.Build(root, layout, registry));
-        foreach (var name in WaveManagers) registry.Register(TemplateKind.WaveManager, name, static root => root.AddComponent<WaveManager>());
+        foreach (var name in WaveManagers) registry.Register(TemplateKind.WaveManager, name, static root => WaveTemplates.Build(root, root.Transform));
         foreach (var name in Allies) registry.Register(TemplateKind.Unit, name, root => UnitTemplates.BuildAlly(root, name));
-        AddPlaceholders(registry, TemplateKind.Unit, Enemies);
+        foreach (var name in Enemies) registry.Register(TemplateKind.Unit, name, root => UnitTemplates.BuildEnemy(root, name));
         foreach (var name in Missiles) registry.Register(TemplateKind.Missile, name, root => MissileTemplates.Build(root, name));
         AddPlaceholders(registry, TemplateKind.ResourceToken, ResourceTokens);
         foreach (var name in Environment) registry.Register(TemplateKind.Environment, name, root => EnvironmentTemplates.Build(root, name));

@@ -27,7 +27,7 @@ internal static class LevelTemplates
         BuildSlots(root, level);
         level.BuiltBuildingsParent = Art.Child(root, "BuiltBuildings").Transform;
         level.WinVfxParent = BuildWinVfx(root);
-        Art.Child(root, "WaveManager").AddComponent<WaveManager>();
+        WaveTemplates.Build(Art.Child(root, "WaveManager"), Art.Child(root, "Enemies").Transform);
     }
 
     /// <summary>Seamless ground under everything the camera can show, in Build and in Wave.</summary>

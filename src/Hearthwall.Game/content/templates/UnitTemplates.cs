@@ -47,6 +47,36 @@ internal static class UnitTemplates
         fighter.DeadVfx = Effect(root, "DeadVfx", "fx_dust_puff", 1.1f, new Vector3(0, 0.2f, -0.1f), 0.8f);
     }
 
+    public static void BuildEnemy(GameObject root, string name)
+    {
+        var (art, size) = name switch
+        {
+            "EnemyArcher" => ("enemy_archer", 0.85f),
+            "EnemyMelee" => ("enemy_melee", 0.9f),
+            "EnemyHorseman" => ("enemy_rider", 1.05f),
+            _ => throw new ArgumentException($"'{name}' is not an enemy unit template.", nameof(name)),
+        };
+        root.Layer = Layers.Enemy;
+        Body(root, art, size);
+        var enemy = root.AddComponent<Enemy>();
+        enemy.EnemyData = FindRecord(name, ally: false);
+        var machine = root.AddComponent<EnemyStateMachine>();
+        var move = new EnemyMoveState { StateName = "Move", stateDescription = "walks to the castle or to a fighter" };
+        machine.possibleStates =
+        [
+            move,
+            new EnemyAttackState { StateName = "Attack", stateDescription = "attacks its target" },
+            new EnemyDeadState { StateName = "Dead", stateDescription = "falls and goes back to the pool" },
+            new EnemyNoneState { StateName = "Idle", stateDescription = "stands still once the level is over" },
+        ];
+        machine.initialState = move;
+        root.AddComponent<EnemyAnimationController>();
+        enemy.HitVfx = Effect(root, "HitVfx", "fx_hit_spark", 0.6f, new Vector3(0, size * 0.45f, -0.1f));
+        enemy.AttackVfx = Effect(root, "AttackVfx", enemy.EnemyData?.FighterId == Enums.FighterType.Archer ? "fx_sparkle" : "fx_slash", 0.7f,
+            new Vector3(0, -0.1f, -0.1f));
+        enemy.DeadVfx = Effect(root, "DeadVfx", "fx_dust_puff", 1.1f, new Vector3(0, 0.2f, -0.1f), 0.8f);
+    }
+
     /// <summary>The record of the unit kind whose template is <paramref name="name"/>: the running catalogues', else the loaded content's.</summary>
     private static FighterData? FindRecord(string name, bool ally)
     {

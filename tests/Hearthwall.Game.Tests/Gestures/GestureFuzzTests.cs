@@ -45,7 +45,7 @@ public sealed class GestureFuzzTests : GestureTest
             }
             Host.Step(_random.Next(4) switch { 0 => 1 / 60f, 3 => 0.1f, _ => 1 / 30f });
             // The waves' enemies attack the castle; it must stand for the level to stay in play.
-            Level.CastleBase!.IncreaseHealth(CastleBase.StartLife);
+            if (Level.CastleBase!.CurrentLife < CastleBase.StartLife) Level.CastleBase.IncreaseHealth(CastleBase.StartLife);
             Assert.True(errors == 0, $"frame {frame}: {string.Join("\n", Host.Diagnostics.Tail.Where(l => l.Contains("[error]")))}");
             CheckBoard(frame);
         }

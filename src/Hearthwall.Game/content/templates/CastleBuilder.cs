@@ -30,6 +30,7 @@ internal static class CastleBuilder
         foreach (float side in new[] { -1f, 1f })
             Art.SpriteChild(root, "Tower", "castle_tower", new Vector3(side * 3.85f, 0, -0.05f), CastlePpu);
 
+        LifeBarTemplates.BuildCastlePanel(root);
         return root.AddComponent<CastleBase>();
     }
 

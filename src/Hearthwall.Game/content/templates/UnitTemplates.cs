@@ -45,6 +45,7 @@ internal static class UnitTemplates
         fighter.AttackVfx = Effect(root, "AttackVfx", fighter.PlayerData?.FighterId == Enums.FighterType.Archer ? "fx_sparkle" : "fx_slash", 0.7f,
             new Vector3(0, size * 0.5f, -0.1f));
         fighter.DeadVfx = Effect(root, "DeadVfx", "fx_dust_puff", 1.1f, new Vector3(0, 0.2f, -0.1f), 0.8f);
+        LifeBarTemplates.BuildUnitBar(root, size);
     }
 
     public static void BuildEnemy(GameObject root, string name)
@@ -75,6 +76,7 @@ internal static class UnitTemplates
         enemy.AttackVfx = Effect(root, "AttackVfx", enemy.EnemyData?.FighterId == Enums.FighterType.Archer ? "fx_sparkle" : "fx_slash", 0.7f,
             new Vector3(0, -0.1f, -0.1f));
         enemy.DeadVfx = Effect(root, "DeadVfx", "fx_dust_puff", 1.1f, new Vector3(0, 0.2f, -0.1f), 0.8f);
+        LifeBarTemplates.BuildUnitBar(root, size);
     }
 
     /// <summary>The record of the unit kind whose template is <paramref name="name"/>: the running catalogues', else the loaded content's.</summary>

@@ -44,7 +44,7 @@ public static class GameTemplates
         foreach (var name in WaveManagers) registry.Register(TemplateKind.WaveManager, name, static root => root.AddComponent<WaveManager>());
         AddPlaceholders(registry, TemplateKind.Unit, Units);
         AddPlaceholders(registry, TemplateKind.Missile, Missiles);
-        AddPlaceholders(registry, TemplateKind.ResourceToken, ResourceTokens);
+        foreach (var name in ResourceTokens) registry.Register(TemplateKind.ResourceToken, name, root => TokenTemplates.Build(root, name));
         foreach (var name in Environment) registry.Register(TemplateKind.Environment, name, root => EnvironmentTemplates.Build(root, name));
         AddPlaceholders(registry, TemplateKind.Effect, Effects);
         foreach (var theme in new[] { LevelTheme.Meadow, LevelTheme.Forest, LevelTheme.Winter })

@@ -9,6 +9,11 @@ namespace Hearthwall.Game;
 /// </summary>
 public partial class AttackBuilding : BuildingBase
 {
+    /// <summary>Every bolt does this much, whatever the building's level.</summary>
+    public const int BoltDamage = 10;
+
+    public const string TargetLayer = "Enemy";
+
     private float _progressTime;
 
     /// <summary>Time gathered in the running cycle.</summary>
@@ -30,8 +35,26 @@ public partial class AttackBuilding : BuildingBase
         Fire();
     }
 
-    /// <summary>Enemies come with the wave spawner; until then there is nothing to fire at.</summary>
+    /// <summary>
+    /// A bolt of the current level from the pool, at the building, thrown with no attacker at the
+    /// first enemy of the wave's list: the one spawned earliest that still lives, not the nearest.
+    /// No enemy, no pooled object, or one that is no missile: no shot in this cycle.
+    /// </summary>
     private void Fire()
     {
+        var waves = WaveManager.Instance;
+        if (!IsAlive(waves) || waves!.ActiveEnemies.Count == 0) return;
+        var target = waves.ActiveEnemies[0];
+        var shot = Pooled.Take(CurrentUpgrade.FighterTemplate);
+        if (shot is null) return;
+        shot.Transform.Position = Transform.Position;
+        var missile = shot.GetComponent<IMissile>();
+        if (missile is null)
+        {
+            Pooled.Return(shot);
+            return;
+        }
+        missile.Init(BoltDamage, TargetLayer);
+        missile.ThrowAtTarget(target, null);
     }
 }

@@ -17,10 +17,14 @@ public partial class ProductionBuilding : BuildingBase
     public event Action? OnResourceUpdate;
 
     private readonly Dictionary<Enums.ResourceTypes, int> _gatheredResources = new();
+    private readonly List<Fighter> _fighters = new();
     private bool _isAllyDeadSubscribed;
 
     /// <summary>Delivered units per resource type; a type without an entry counts as 0.</summary>
     public IReadOnlyDictionary<Enums.ResourceTypes, int> GatheredResources => _gatheredResources;
+
+    /// <summary>The live fighters this building spawned, in spawn order.</summary>
+    public IReadOnlyList<Fighter> Fighters => _fighters;
 
     /// <summary>Most live fighters at the current level.</summary>
     public int MaxFighterCount => CurrentUpgrade.MaxFighterCount;
@@ -141,23 +145,50 @@ public partial class ProductionBuilding : BuildingBase
 
     // ---------------------------------------------------------------- fighters
 
-    /// <summary>Fighters come with the unit code; until then a complete set is spent and trains no one.</summary>
+    /// <summary>
+    /// In the wave phase and below the cap: a fighter of the current level from the pool, at the
+    /// building, under the level object, started with this building. No pooled object, or one
+    /// that is no fighter, makes no spawn.
+    /// </summary>
     public void SpawnFighter()
     {
+        if (!_isInWaveState || _fighters.Count >= MaxFighterCount) return;
+        var spawned = Pooled.Take(CurrentUpgrade.FighterTemplate);
+        if (spawned is null) return;
+        var fighter = spawned.GetComponent<Fighter>();
+        if (fighter is null)
+        {
+            Pooled.Return(spawned);
+            return;
+        }
+        spawned.Transform.Position = Transform.Position;
+        var level = LevelController.Instance;
+        if (IsAlive(level)) spawned.Transform.SetParent(level!.Transform, keepWorld: true);
+        fighter.Init(this);
+        _fighters.Add(fighter);
+        CheckFighterCount();
     }
 
-    /// <summary>Every fighter's death reaches every production building; with no fighters yet, none is its own.</summary>
+    /// <summary>Every fighter's death reaches every production building; its own frees a place.</summary>
     public void AllyDead(OnAllyDead e)
     {
+        if (!IsAlive(e.Ally)) return;
+        var fighter = e.Ally.GetComponent<Fighter>();
+        if (fighter is null) return;
+        if (_fighters.Remove(fighter)) CheckFighterCreation();
+        CheckFighterCount();
     }
 
     /// <summary>Tells the panel whether the building is full.</summary>
-    public void CheckFighterCount() => OnCapacityUpdate?.Invoke(0 >= MaxFighterCount);
+    public void CheckFighterCount() => OnCapacityUpdate?.Invoke(_fighters.Count >= MaxFighterCount);
 
     /// <summary>The store empties and the fighters are destroyed (not pooled); nothing refills it before the next wave.</summary>
     protected override void OnBuildPhaseStarted()
     {
         _gatheredResources.Clear();
+        foreach (var fighter in _fighters)
+            if (IsAlive(fighter)) Destroy(fighter.GameObject);
+        _fighters.Clear();
         CheckFighterCount();
     }
 }

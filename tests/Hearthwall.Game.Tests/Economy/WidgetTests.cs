@@ -145,21 +145,24 @@ public sealed class WidgetTests : EconomyTest
     }
 
     [Fact]
-    public void The_badge_follows_the_buildings_capacity_reports_only()
+    public void The_badge_shows_while_the_building_is_at_its_cap_through_state_changes_and_goes_when_a_fighter_dies()
     {
         StartBuild();
         var archer = PlaceAndSettle<ProductionBuilding>("Archer", 3, 3);
         var badge = PanelOf(archer).MaxInfo!;
-        Assert.False(badge.ActiveSelf);
-        var full = (FacilityBuildingSO)Definition("Archer").Clone();
-        full.Upgrades = full.Upgrades.Select(u => u with { MaxFighterCount = 0 }).ToList();
-        archer.BuildingData = full;
-        archer.CheckFighterCount();
+        Change(Enums.GameStates.Wave);
+        for (int i = 0; i < 2 * archer.MaxFighterCount; i++) archer.ResourceReached(Token(Enums.ResourceTypes.Wood));
         Assert.True(badge.ActiveSelf);
+        // The state hides the content, never the badge.
+        Change(Enums.GameStates.GameLost);
         Change(Enums.GameStates.Wave);
         Assert.True(badge.ActiveSelf);
-        archer.BuildingData = Definition("Archer");
-        archer.CheckFighterCount();
+        archer.Fighters[0].FighterDead();
+        Assert.False(badge.ActiveSelf);
+        archer.ResourceReached(Token(Enums.ResourceTypes.Wood));
+        archer.ResourceReached(Token(Enums.ResourceTypes.Wood));
+        Assert.True(badge.ActiveSelf);
+        Change(Enums.GameStates.Build);
         Assert.False(badge.ActiveSelf);
     }
 

@@ -46,6 +46,9 @@ public static class GameSceneBuilder
         new GameObject("PlayerInfoTouchController").AddComponent<PlayerInfoTouchController>();
         new GameObject("PlayerInputData").AddComponent<PlayerInputData>();
 
+        // The screens come after the game manager, so the level starts before they first run.
+        GameHud.Build();
+
         if (!EngineObject.IsAlive(DeveloperConsole.Instance)) new GameObject("DeveloperConsole").AddComponent<DeveloperConsole>();
     }
 

@@ -48,7 +48,7 @@ public static class GameTemplates
         foreach (var name in Allies) registry.Register(TemplateKind.Unit, name, root => UnitTemplates.BuildAlly(root, name));
         foreach (var name in Enemies) registry.Register(TemplateKind.Unit, name, root => UnitTemplates.BuildEnemy(root, name));
         foreach (var name in Missiles) registry.Register(TemplateKind.Missile, name, root => MissileTemplates.Build(root, name));
-        AddPlaceholders(registry, TemplateKind.ResourceToken, ResourceTokens);
+        foreach (var name in ResourceTokens) registry.Register(TemplateKind.ResourceToken, name, root => TokenTemplates.Build(root, name));
         foreach (var name in Environment) registry.Register(TemplateKind.Environment, name, root => EnvironmentTemplates.Build(root, name));
         foreach (var name in Effects) registry.Register(TemplateKind.Effect, name, root => EffectTemplates.Build(root, name));
         foreach (var theme in new[] { LevelTheme.Meadow, LevelTheme.Forest, LevelTheme.Winter })

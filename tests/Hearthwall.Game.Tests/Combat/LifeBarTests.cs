@@ -212,6 +212,33 @@ public sealed class LifeBarTests : CombatTest
     }
 
     [Theory]
+    [InlineData("AllyArcher")]
+    [InlineData("AllyMelee")]
+    [InlineData("AllyHorseman")]
+    [InlineData("EnemyArcher")]
+    [InlineData("EnemyMelee")]
+    [InlineData("EnemyHorseman")]
+    public void A_units_bar_floats_just_over_its_head_and_the_castle_panel_over_the_wall(string template)
+    {
+        StartCombatLevel();
+        var unit = Pool.GetObject(TemplateOf(template))!;
+        unit.Transform.Position = new Vector3(1, 2, -2);
+        var body = unit.Transform.Find("Body")!.GameObject.GetComponent<SpriteRenderer>()!.Bounds;
+        var bar = Bar(unit.GetComponent<IHittable>() as Component ?? throw new InvalidOperationException(template));
+        var at = bar.Transform.Position;
+        float halfHeight = bar.GetComponent<Canvas>()!.RectTransform.SizeDelta.Y * bar.Transform.LocalScale.Y / 2;
+        Assert.InRange(at.Y - halfHeight, body.Max.Y, body.Max.Y + 0.4f);
+        Assert.Equal(unit.Transform.Position.X, at.X, 3);
+        // Nearer to the camera than the unit, so that the bar is drawn over it.
+        Assert.True(at.Z < unit.Transform.Position.Z);
+
+        var castle = Level.CastleBase!.Transform.Position;
+        var panel = CastlePanel.Transform.Position;
+        Assert.InRange(panel.Y - castle.Y, 0.2f, 0.8f);
+        Assert.True(panel.Z < castle.Z);
+    }
+
+    [Theory]
     [InlineData(0, false, "0")]
     [InlineData(3, true, "3")]
     [InlineData(-2, false, "-2")]

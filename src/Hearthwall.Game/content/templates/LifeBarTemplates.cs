@@ -79,9 +79,11 @@ internal static class LifeBarTemplates
 
     private static Canvas WorldCanvas(GameObject owner, string name, Vector3 at, Vector2 size)
     {
-        var go = Art.Child(owner, name, at);
+        var go = Art.Child(owner, name, Vector3.Zero);
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        // Placed only now: a new canvas lays itself out on the screen first, which moves it.
+        go.Transform.LocalPosition = at;
         go.Transform.LocalScale = new Vector3(CanvasScale, CanvasScale, 1);
         canvas.RectTransform.SizeDelta = size;
         return canvas;

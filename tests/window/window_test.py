@@ -9,7 +9,8 @@ without a display. A start-up run starts the game itself: its loading panel, the
 reaches (and how long that takes from the process start), and the menu music in the sink.
 The game scene runs show the level, then play it with the mouse: two offers dragged onto the
 grid and a road drawn between them. The screens run presses the fight button and picks a card
-from an offer made by the developer console's experience gift.
+from an offer made by the developer console's experience gift. The combat run fights a wave with
+an archer: the enemies arrive, the castle's life number falls and a unit's life bar shows.
 """
 
 import json
@@ -621,6 +622,21 @@ ROAD = (232, 192, 138)
 CARRY = 1.75  # a carried one-cell building rides this far above the pointer
 
 
+def build_wood_and_archer(game, at):
+    """Drags the first two offers onto the tutorial map and draws a road from the Wood to the Archer."""
+    # The tutorial map: a wood spot at cell (4, 2), free cells (1, 2) to (3, 2); slots Wood, Archer, Wood.
+    wood, archer, road = (1.0, -3.4), (-2.0, -3.4), [(0.0, -3.4), (-1.0, -3.4)]
+    # A press on an offer takes it at once; the pointer carries it from below.
+    game.drag([at(-2.3, -6.95), at(-0.5, -6.2), at(wood[0], wood[1] - CARRY)])
+    time.sleep(0.2)
+    game.drag([at(0.0, -6.95), at(-1.0, -6.2), at(archer[0], archer[1] - CARRY)])
+    time.sleep(0.2)
+    # The road: pressed on the Wood, moved within half a second (a longer press would lift it), the button held across frames.
+    game.drag([at(*wood), at(*road[0]), at(*road[1]), at(*archer)])
+    time.sleep(0.6)  # the road pops in cell by cell
+    return wood, archer, road
+
+
 def gestures_run(disp):
     print("the game scene played with the mouse: offers dragged onto the grid, a road drawn between them")
     env = dict(os.environ, DISPLAY=disp)
@@ -633,16 +649,7 @@ def gestures_run(disp):
         def at(x, y):
             return tuple(map(round, game_to_window(x, y, w, h)))
 
-        # The tutorial map: a wood spot at cell (4, 2), free cells (1, 2) to (3, 2); slots Wood, Archer, Wood.
-        wood, archer, road = (1.0, -3.4), (-2.0, -3.4), [(0.0, -3.4), (-1.0, -3.4)]
-        # A press on an offer takes it at once; the pointer carries it from below.
-        game.drag([at(-2.3, -6.95), at(-0.5, -6.2), at(wood[0], wood[1] - CARRY)])
-        time.sleep(0.2)
-        game.drag([at(0.0, -6.95), at(-1.0, -6.2), at(archer[0], archer[1] - CARRY)])
-        time.sleep(0.2)
-        # The road: pressed on the Wood, moved within half a second (a longer press would lift it), the button held across frames.
-        game.drag([at(*wood), at(*road[0]), at(*road[1]), at(*archer)])
-        time.sleep(0.6)  # the road pops in cell by cell
+        wood, archer, road = build_wood_and_archer(game, at)
         rows = game.screenshot(os.path.join(SCRATCH, "gestures-after.png"))
 
         def patch(image, x, y, r=4):
@@ -778,6 +785,88 @@ def hud_run(disp):
         game.finish()
 
 
+# The life displays, as their builders colour them.
+ENEMY_RED = (235, 64, 56)
+ALLY_BAR = (77, 158, 255)
+
+
+def bar_rects(rows, w, colour, y0, y1):
+    """Filled rectangles of a colour, 10 or more pixels wide and 4 to 8 tall, with none of it just above or below."""
+    runs = set()
+    for y in range(y0, y1):
+        x = 0
+        while x < w:
+            if close_to(rows[y][x], colour, 30):
+                start = x
+                while x < w and close_to(rows[y][x], colour, 30):
+                    x += 1
+                if x - start >= 10:
+                    runs.add((y, start, x - start))
+            else:
+                x += 1
+
+    def bare(y, start, n):
+        return sum(1 for x in range(start, start + n) if close_to(rows[y][x], colour, 30)) < n / 4
+
+    found = []
+    for y, start, n in runs:
+        k = 1
+        while (y + k, start, n) in runs:
+            k += 1
+        if 4 <= k <= 8 and bare(y - 1, start, n) and bare(y + k, start, n):
+            found.append((y, start, n, k))
+    return found
+
+
+def combat_run(disp):
+    print("a wave fought: the enemies come, strike the castle and meet an archer, with their life displays")
+    env = dict(os.environ, DISPLAY=disp)
+    game = Game(disp, env, "combat", scene="GameScene")
+    try:
+        w, h = game.size()
+
+        def at(x, y, camera_y=0.0):
+            return tuple(map(round, game_to_window(x, y, w, h, camera_y)))
+
+        time.sleep(1.2)
+        build_wood_and_archer(game, at)
+        x, y = viewport_to_window(715, 100, w, h)
+        game.drag([(x, y), (x + 1, y)])
+        time.sleep(1.0)  # the camera has risen; the first enemies are on their way
+        # The castle's life number, on the keep between the gates.
+        (nx0, ny0), (nx1, ny1) = at(-0.2, 5.62, 3.0), at(0.75, 5.32, 3.0)
+
+        def number(rows):
+            return [min(rows[y][x]) > 225 for y in range(ny0, ny1) for x in range(nx0, nx1)]
+
+        first = game.screenshot(os.path.join(SCRATCH, "combat-start.png"))
+        full = number(first)
+        check("combat: the castle's life is written on its panel", sum(full) > 20, f"{sum(full)} white pixels")
+        time.sleep(1.2)
+        rows = game.screenshot(os.path.join(SCRATCH, "combat-arrival.png"))
+        # The field between the top bar and the castle's roofs holds only grass until the enemies come.
+        (fx0, fy0), (fx1, fy1) = at(-4.1, 10.4, 3.0), at(4.1, 7.8, 3.0)
+        red = sum(1 for y in range(fy0, fy1) for x in range(fx0, fx1) if close_to(rows[y][x], ENEMY_RED, 30))
+        check("combat: enemies walk onto the field above the castle", red > 100, f"{red} pixels of their red")
+
+        struck, bar, deadline, shot = False, None, time.time() + 30, 0
+        while time.time() < deadline and not (struck and bar):
+            rows = game.screenshot(os.path.join(SCRATCH, f"combat-{shot:02d}.png"))
+            shot += 1
+            struck = struck or sum(a != b for a, b in zip(number(rows), full)) > 10
+            # Over the units from the roofs down to the gates.
+            span = sorted((at(0, 8.2, 3.0)[1], at(0, 3.5, 3.0)[1]))
+            bar = bar or next(iter(bar_rects(rows, w, ALLY_BAR, *span) + bar_rects(rows, w, ENEMY_RED, *span)), None)
+            time.sleep(0.2)
+        check("combat: the castle's number falls as the enemies strike it", struck)
+        check("combat: a unit's life bar shows over it when it is hit", bar is not None, f"no bar in {shot} screenshots")
+        check("combat: the game logs no error", "[error]" not in game.log(), game.log()[-800:])
+        code = game.close_like_window_manager()
+        check("closing the game scene in a wave exits 0", code == 0, f"exit code {code}")
+    finally:
+        game.finish()
+
+
 def main():
     started = time.time()
     xvfb = None
@@ -790,6 +879,7 @@ def main():
         game_scene_run(disp)
         gestures_run(disp)
         hud_run(disp)
+        combat_run(disp)
     except Exception as e:  # a run that could not go on is one failure, with its reason
         check("window test run", False, f"{type(e).__name__}: {e}")
     finally:

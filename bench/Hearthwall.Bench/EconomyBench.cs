@@ -103,7 +103,7 @@ public sealed class EconomyBench : IBenchmark
         }
     }
 
-    private static void Snapshot(SupportBuilding supply, out float timer, out int count, out GameObject? last)
+    internal static void Snapshot(SupportBuilding supply, out float timer, out int count, out GameObject? last)
     {
         var tokens = supply.ActiveResources;
         timer = supply.LastManSpawnTime;
@@ -117,7 +117,7 @@ public sealed class EconomyBench : IBenchmark
     /// turn, a few frames apart (so that their cycles fall apart), is linked to the Archers of its
     /// own row and of the rows above and below: along its row to column 3, then up or down.
     /// </summary>
-    private static (List<SupportBuilding> Supplies, List<ProductionBuilding> Productions, int Links) BuildField(GameHost host)
+    internal static (List<SupportBuilding> Supplies, List<ProductionBuilding> Productions, int Links) BuildField(GameHost host)
     {
         var level = LevelController.Instance!;
         var grid = level.GetComponentInChildren<GridManager>()!;

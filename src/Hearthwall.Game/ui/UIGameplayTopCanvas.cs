@@ -92,7 +92,8 @@ public sealed class UIGameplayTopCanvas : Component
             _preLevel = level.Level;
             EventBus.Publish(new OnCardSelectionRequested());
         }
-        SetText(_currLevelText, "Lv " + level.Level.ToString(CultureInfo.InvariantCulture));
+        // Shown from 1, like the start's "Lv 1", so the first gains never step the label back to 0.
+        SetText(_currLevelText, "Lv " + (level.Level + 1).ToString(CultureInfo.InvariantCulture));
         if (_xpProgressImage is null || _xpProgressImage.IsDestroyed) return;
         Tween.Kill(_xpProgressImage);
         // From the rest scale, so quick gains never leave the bar shrunk by a pop caught mid-way.

@@ -38,7 +38,7 @@ public sealed class TopBarTests : ScreenTest
         Assert.Equal("10", TopBar._coinProgressText!.Value);
         EventBus.Publish(new OnXPGained { Amount = 60 });
         Host.StepSeconds(0.15f, Frame);
-        Assert.Equal("Lv 2", LevelText.Value);
+        Assert.Equal("Lv 3", LevelText.Value);
         Host.StepSeconds(0.1f, Frame);
         Assert.Equal("Lv 1", LevelText.Value);
         Assert.Equal(0f, XpBar.FillAmount);
@@ -51,15 +51,15 @@ public sealed class TopBarTests : ScreenTest
     }
 
     [Theory]
-    // A first total below the first entry is level 0: no request, and the start's "Lv 1" becomes "Lv 0".
-    [InlineData(new[] { 50 }, 0, "Lv 0")]
-    [InlineData(new[] { 100 }, 1, "Lv 1")]
+    // A first total below the first entry is level 0: no request, and the start's "Lv 1" stays.
+    [InlineData(new[] { 50 }, 0, "Lv 1")]
+    [InlineData(new[] { 100 }, 1, "Lv 2")]
     // A gain over several levels asks once and shows the last of them.
-    [InlineData(new[] { 1200 }, 1, "Lv 3")]
-    [InlineData(new[] { 120, 130, 260 }, 2, "Lv 2")]
+    [InlineData(new[] { 1200 }, 1, "Lv 4")]
+    [InlineData(new[] { 120, 130, 260 }, 2, "Lv 3")]
     // Up to the table's last entry from level n − 1 is no change of level.
-    [InlineData(new[] { 300, 500 }, 1, "Lv 2")]
-    [InlineData(new[] { 300, 500, 1000 }, 2, "Lv 3")]
+    [InlineData(new[] { 300, 500 }, 1, "Lv 3")]
+    [InlineData(new[] { 300, 500, 1000 }, 2, "Lv 4")]
     public void Each_change_of_level_asks_for_one_card_offer(int[] totals, int requests, string label)
     {
         StartWithTable();
@@ -76,7 +76,7 @@ public sealed class TopBarTests : ScreenTest
         EventBus.Subscribe<OnCardSelectionRequested>(_ => labelAtRequest = LevelText.Value);
         Gain(260);
         Assert.Equal("Lv 1", labelAtRequest);
-        Assert.Equal("Lv 2", LevelText.Value);
+        Assert.Equal("Lv 3", LevelText.Value);
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public sealed class TopBarTests : ScreenTest
         Data.ExpData.LevelUpXReq = [];
         Gain(5000);
         Host.StepSeconds(0.3f, Frame);
-        Assert.Equal("Lv 1", LevelText.Value);
+        Assert.Equal("Lv 2", LevelText.Value);
         AssertNear(fill, XpBar.FillAmount);
         Assert.Single(Announced, a => a == "Request");
     }
@@ -153,7 +153,7 @@ public sealed class TopBarTests : ScreenTest
         StartWithTable();
         Game.XpGained(60);
         Game.XpGained(60);
-        Assert.Equal("Lv 1", LevelText.Value);
+        Assert.Equal("Lv 2", LevelText.Value);
         Assert.Equal(["Request"], Announced);
     }
 }

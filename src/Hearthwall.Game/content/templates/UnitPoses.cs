@@ -11,10 +11,10 @@ internal static class UnitPoses
 {
     public static AnimatorState[] States(float size) =>
     [
-        new(EnemyAnimationController.Move, 0.5f) { Pose = t => Walk(t, size) },
-        new(EnemyAnimationController.Attack, 0.35f, loop: false) { Pose = Lunge },
-        new(EnemyAnimationController.Idle, 1.6f) { Pose = Breathe },
-        new(EnemyAnimationController.Dead, 0.45f, loop: false) { Pose = Fall },
+        new(UnitAnimationController.Move, 0.5f) { Pose = t => Walk(t, size) },
+        new(UnitAnimationController.Attack, 0.35f, loop: false) { Pose = Lunge },
+        new(UnitAnimationController.Idle, 1.6f) { Pose = Breathe },
+        new(UnitAnimationController.Dead, 0.45f, loop: false) { Pose = Fall },
     ];
 
     // Two steps per cycle: the body hops and rocks from foot to foot.

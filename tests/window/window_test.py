@@ -490,6 +490,13 @@ def white_share(rows, w, h, x0, y0, x1, y1):
     return sum(1 for p in box if min(p) > 225) / max(1, len(box))
 
 
+def gold_share(rows, w, h, x0, y0, x1, y1):
+    """The share of golden pixels (the screens' titles) in a viewport box."""
+    (wx0, wy0), (wx1, wy1) = viewport_to_window(x0, y1, w, h), viewport_to_window(x1, y0, w, h)
+    box = [rows[y][x] for y in range(wy0, wy1) for x in range(wx0, wx1)]
+    return sum(1 for p in box if p[0] > 200 and p[1] > 160 and p[2] < 130) / max(1, len(box))
+
+
 def startup_run(disp):
     print("the game's own start, with a null sound sink")
     pulse, server = start_null_sink()
@@ -526,10 +533,10 @@ def startup_run(disp):
         closed = time.time()
         time.sleep(0.3)
         rows = game.screenshot(os.path.join(SCRATCH, "startup-menu.png"))
-        for what, vx, vy in [("below the title", 540, 400), ("where the bar was", 170, 980)]:
+        for what, vx, vy in [("below the Play button", 540, 400), ("between the level strip and Play", 540, 700)]:
             got = patch_average(rows, *viewport_to_window(vx, vy, w, h))
             check(f"once the bar has run out the menu shows: {what}", close_to(got, MENU), f"saw {tuple(round(c) for c in got)}, wanted {MENU}")
-        check("the menu shows the game's name", white_share(rows, w, h, 140, 1610, 940, 1790) > 0.1)
+        check("the menu shows the chapter's title", gold_share(rows, w, h, 290, 1910, 790, 2010) > 0.1)
         if server:
             check("the menu music is loaded", "audio: loaded clip 'music_menu'" in game.log(), game.log()[-800:])
             time.sleep(max(0.0, 2.5 - (time.time() - closed)))
@@ -547,6 +554,131 @@ def startup_run(disp):
     if server:
         peak, seconds = rms_peak(raw)
         check("the menu music reached the sound sink", peak > 300, f"peak RMS {peak:.0f} over {seconds:.1f} s recorded")
+
+
+# The main menu of a player on chapter 1, level 2 (a gift level), laid out as its builders place it
+# (canvas units from the bottom-left of the 1080 x 2340 viewport).
+MENU_CELLS_Y = 840
+MENU_CELL_X = [180, 360, 540, 720, 900]
+CARD = (74, 59, 82)
+PANEL_LIGHT = (243, 230, 200)
+PLAY_GREEN = (63, 174, 79)
+TOGGLE_Y = [1520, 1350, 1180]
+
+
+def write_preferences(folder, entries):
+    """A preferences file as an earlier run of the game would have left it."""
+    os.makedirs(folder, exist_ok=True)
+    with open(os.path.join(folder, "preferences.json"), "w") as f:
+        json.dump({"version": 1, "entries": entries}, f)
+
+
+def record(value):
+    return {"kind": "string", "value": json.dumps(value, separators=(",", ":"))}
+
+
+def menu_run(disp):
+    print("the main menu with the mouse: the gift pop-up, the level strip, settings, a tab, then Play")
+    env = dict(os.environ, DISPLAY=disp)
+    data = os.path.join(SCRATCH, "menu-data")
+    write_preferences(data, {
+        "PlayerChapterData": record({"CurrentChapter": 0, "CurrentLevel": 1, "LastRewardLevelNumb": 0, "TotalPlayed": 1}),
+        "PlayerBasicData": record({"PlayerName": "Tester", "PlayerCash": 44, "PlayerXP": 0, "PlayerLevel": 0,
+                                   "Crystal": 7, "RuneStone": 120, "SelectedCharacter": 0}),
+    })
+    game = Game(disp, env, "menu", scene=None)
+    try:
+        w, h = game.size()
+
+        def at(vx, vy):
+            return viewport_to_window(vx, vy, w, h)
+
+        def pixel(image, vx, vy, r=2):
+            return patch_average(image, *at(vx, vy), r=r)
+
+        def click(vx, vy, settle=0.4):
+            x, y = at(vx, vy)
+            game.drag([(x, y), (x + 1, y)], hold=0.08)
+            time.sleep(settle)
+
+        game.wait_for(lambda: "loading bar: the run is complete" in game.log(), 12, "the loading bar's end in the menu")
+        time.sleep(0.4)
+        rows = game.screenshot(os.path.join(SCRATCH, "menu-gift.png"))
+        got = pixel(rows, 200, 1300)
+        check("menu: level 2's gift pops up by itself (its card)", close_to(got, PANEL_LIGHT), f"saw {tuple(map(round, got))}")
+        check("menu: the gift card names its building in dark letters",
+              sum(1 for y in range(*sorted((at(0, 1110)[1], at(0, 1030)[1]))) for x in range(at(250, 0)[0], at(830, 0)[0])
+                  if max(rows[y][x]) < 90) > 100)
+
+        click(540, 910, settle=0.8)  # "Great!"
+        rows = game.screenshot(os.path.join(SCRATCH, "menu.png"))
+        got = pixel(rows, 200, 1300)
+        check("menu: the pop-up closed", not close_to(got, PANEL_LIGHT, 40), f"saw {tuple(map(round, got))}")
+        check("menu: the chapter card shows its title in gold", gold_share(rows, w, h, 290, 1910, 790, 2010) > 0.1)
+        sky = pixel(rows, 540, 1760, r=4)
+        check("menu: the chapter's picture shows its sky", sky[2] > sky[0] + 40, f"saw {tuple(map(round, sky))}")
+        looks = [pixel(rows, x - 48, MENU_CELLS_Y, r=3) for x in MENU_CELL_X]
+        same = lambda a, b: close_to(a, b, 12)
+        check("menu: the strip's cells 3, 4 and 5 look ahead alike",
+              same(looks[2], looks[3]) and same(looks[3], looks[4]), f"{[tuple(map(round, c)) for c in looks]}")
+        check("menu: the passed, current and ahead cells differ from each other",
+              not same(looks[0], looks[1]) and not same(looks[1], looks[2]) and not same(looks[0], looks[2]))
+        check("menu: the current cell is golden", looks[1][0] > 200 and looks[1][1] > 150 and looks[1][2] < 120, f"{tuple(map(round, looks[1]))}")
+        marks = [pixel(rows, x + 52, MENU_CELLS_Y + 52, r=3) for x in MENU_CELL_X]
+        check("menu: gift markers on cells 3 and 4 only, once level 2's gift is revealed",
+              not same(marks[2], marks[4]) and not same(marks[3], marks[4]) and same(marks[1], marks[4]) and same(marks[0], marks[4]),
+              f"{[tuple(map(round, c)) for c in marks]}")
+        got = pixel(rows, 260, 567)
+        check("menu: the big Play button is green", close_to(got, PLAY_GREEN, 30), f"saw {tuple(map(round, got))}")
+        active, resting = pixel(rows, 440, 125), pixel(rows, 35, 95)
+        check("menu: the Main tab is raised in gold, the Shop tab rests in wood",
+              active[0] > 200 and active[1] > 140 and resting[0] < 150 and resting[2] < 70, f"{active} {resting}")
+        check("menu: the rune stones are shown", white_share(rows, w, h, 450, 2215, 610, 2275) > 0.04)
+        box = [pixel(rows, x, y, r=0) for x in range(95, 400, 3) for y in range(262, 324, 3)]
+        check("menu: the version sits above the tab bar, in dimmed letters", sum(1 for p in box if min(p) > 140) > 20)
+
+        click(985, 2245)  # settings
+        rows = game.screenshot(os.path.join(SCRATCH, "menu-settings.png"))
+        check("settings: the panel opens over the menu", close_to(pixel(rows, 160, 1300), CARD, 30), f"{pixel(rows, 160, 1300)}")
+        toggles = [pixel(rows, 780, y, r=3) for y in TOGGLE_Y]
+        check("settings: the three toggles show on", all(t[1] > t[0] + 60 for t in toggles), f"{[tuple(map(round, t)) for t in toggles]}")
+        check("settings: no Quit button in the menu", close_to(pixel(rows, 540, 980), CARD, 30), f"{pixel(rows, 540, 980)}")
+        click(780, TOGGLE_Y[0])
+        rows = game.screenshot(os.path.join(SCRATCH, "menu-settings-sound-off.png"))
+        off = pixel(rows, 780, TOGGLE_Y[0], r=3)
+        check("settings: pressing Sound turns its toggle off", not (off[1] > off[0] + 60), f"{tuple(map(round, off))}")
+        click(540, 800)  # Continue
+        rows = game.screenshot(os.path.join(SCRATCH, "menu-after-settings.png"))
+        check("settings: Continue closes the panel", gold_share(rows, w, h, 290, 1910, 790, 2010) > 0.1)
+
+        click(115, 95)  # the Shop tab
+        rows = game.screenshot(os.path.join(SCRATCH, "menu-shop.png"))
+        check("tabs: Shop shows its coming-soon card instead of the chapter", close_to(pixel(rows, 540, 1760, r=4), CARD, 30), f"{pixel(rows, 540, 1760)}")
+        check("tabs: the level strip is gone with the chapter", close_to(pixel(rows, 132, 760), MENU, 20), f"{pixel(rows, 132, 760)}")
+        check("tabs: Shop is now raised", pixel(rows, 35, 125)[0] > 200)
+        click(540, 95)  # back to Battle
+
+        since = len(game.log())
+        click(540, 560, settle=0.2)  # Play
+        check("menu: Play is pressed", "main menu: Play pressed" in game.log()[since:])
+        game.wait_for(lambda: "loading bar: the run is complete" in game.log()[since:], 12, "the game scene's loading bar")
+        time.sleep(0.4)
+        rows = game.screenshot(os.path.join(SCRATCH, "menu-play.png"))
+        check_game_scene(rows, w, h, "after Play, the game scene", 0.0)
+        code = game.close_like_window_manager()
+        check("closing the game from the level exits 0", code == 0, f"exit code {code}")
+        with open(os.path.join(data, "preferences.json")) as f:
+            entries = json.load(f)["entries"]
+        settings = json.loads(entries["PlayerSettingslData"]["value"])
+        chapter = json.loads(entries["PlayerChapterData"]["value"])
+        check("menu: the sound setting was stored off", settings["SFX"] == 0 and settings["Music"] == 1, f"{settings}")
+        check("menu: the revealed gift is remembered for chapter 1",
+              entries.get("ChapterGiftReward.0", {}).get("value") == 2 and chapter["LastRewardLevelNumb"] == 2, f"{chapter}")
+        check("menu: the menu set the cash to 0 before the level set its own",
+              json.loads(entries["PlayerBasicData"]["value"])["PlayerCash"] == 30)
+        check("the menu run logs no error", "[error]" not in game.log(), game.log()[-800:])
+    finally:
+        game.finish()
 
 
 # The game scene started directly: the tutorial level of a fresh player, its layout as the level
@@ -679,6 +811,7 @@ def main():
         sound_run(disp)
         resized_silent_run(disp)
         startup_run(disp)
+        menu_run(disp)
         game_scene_run(disp)
         gestures_run(disp)
     except Exception as e:  # a run that could not go on is one failure, with its reason

@@ -72,6 +72,8 @@ public sealed class LevelStartTests : LevelTest
         NewHost(development: false, startUp: true);
         StoreProgress(chapter: 0, level: 1, totalPlayed: 0);
         Assert.True(Host.StepUntil(() => Host.ActiveSceneName == "MainMenu", 12f), "start-up never reached the menu");
+        // The menu's first frame: its chapter screen sets the stored cash to 0.
+        Host.Step();
         var players = PlayerDataManager.Instance;
         Assert.True(players!.Initialized);
         RecordRoad();

@@ -42,6 +42,7 @@ public static class GameSceneBuilder
         new GameObject("PlayerInfoTouchController").AddComponent<PlayerInfoTouchController>();
         new GameObject("PlayerInputData").AddComponent<PlayerInputData>();
 
+        SettingsPanelBuilder.Build();
         if (!EngineObject.IsAlive(DeveloperConsole.Instance)) new GameObject("DeveloperConsole").AddComponent<DeveloperConsole>();
     }
 
@@ -49,7 +50,7 @@ public static class GameSceneBuilder
     /// Makes the catalogue hub and the player-data objects as kept objects when start-up has not;
     /// returns whether it made any. The hub comes first: the chapter record is checked against it.
     /// </summary>
-    private static bool EnsureKeptManagers(GameContent? content)
+    internal static bool EnsureKeptManagers(GameContent? content)
     {
         bool made = false;
         if (!EngineObject.IsAlive(GameDataManager.Instance))

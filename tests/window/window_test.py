@@ -8,7 +8,8 @@ sound device, a clean exit on the window manager's close message, and the one-li
 without a display. A start-up run starts the game itself: its loading panel, the main menu it
 reaches (and how long that takes from the process start), and the menu music in the sink.
 The game scene runs show the level, then play it with the mouse: two offers dragged onto the
-grid and a road drawn between them.
+grid and a road drawn between them. The screens run presses the fight button and picks a card
+from an offer made by the developer console's experience gift.
 """
 
 import json
@@ -802,6 +803,113 @@ def gestures_run(disp):
         game.finish()
 
 
+# The in-game screens, in canvas units and colours as their builders set them.
+HUD_BAR = (48, 41, 52)         # the top bar: the dark panel over the grass
+HUD_TRACK = (31, 24, 38)       # a bar's dark track on the top bar
+XP_FILL = (94, 200, 242)
+WAVE_SEGMENT = (194, 123, 50)
+SHADE, SHADE_ALPHA = (13, 10, 18), 0xB0 / 255
+COIN_GOLD = (255, 212, 90)
+FIGHT_RED = (217, 72, 59)
+REROLL_BLUE = (61, 123, 217)
+CARD_X = (190, 540, 890)
+CARD_Y = 1250
+CARD_PAGE_Y = CARD_Y - 135  # the parchment under a card's picture
+TRACK_Y = 2185
+
+
+def hud_run(disp):
+    print("the game scene's screens: the top bar, the fight button, a card offer and a pick")
+    env = dict(os.environ, DISPLAY=disp)
+    game = Game(disp, env, "hud", scene="GameScene", extra=["--dev"])
+    try:
+        w, h = game.size()
+
+        def at(vx, vy):
+            return viewport_to_window(vx, vy, w, h)
+
+        def colour(rows, vx, vy, r=2):
+            return patch_average(rows, *at(vx, vy), r=r)
+
+        def press(vx, vy):
+            x, y = at(vx, vy)
+            game.drag([(x, y), (x + 1, y)])
+
+        def key(name):
+            game.xdotool("keydown", name)
+            time.sleep(0.15)
+            game.xdotool("keyup", name)
+            time.sleep(0.2)
+
+        def shows(rows, what, vx, vy, expected, tolerance=24, r=2):
+            got = colour(rows, vx, vy, r)
+            check(f"screens: {what}", close_to(got, expected, tolerance), f"saw {tuple(round(c) for c in got)}, wanted {expected}")
+
+        time.sleep(1.2)
+        build = game.screenshot(os.path.join(SCRATCH, "hud-build.png"))
+        shows(build, "the top bar's panel above the castle", 420, 2232, HUD_BAR)
+        shows(build, "the empty experience bar's track", 160, 2275, HUD_TRACK)
+        shows(build, "the coin icon on the top bar", 750, 2275, COIN_GOLD, tolerance=60)
+        check("screens: the coin total is written in gold", sum(
+            1 for x in range(830, 880, 2) for y in range(2255, 2295, 2) if close_to(colour(build, x, y, 0), COIN_GOLD, 40)) > 8)
+        check("screens: the wave pill reads in white", white_share(build, w, h, 450, 2255, 610, 2295) > 0.08)
+        shows(build, "the wave track's first segment under the top bar", 150, TRACK_Y, WAVE_SEGMENT, tolerance=30, r=1)
+        check("screens: the wave track's text reads in white", white_share(build, w, h, 830, 2170, 960, 2200) > 0.08)
+        shows(build, "the fight button's red face", 960, 60, FIGHT_RED)
+        check("screens: the fight button says FIGHT in white", white_share(build, w, h, 620, 50, 900, 130) > 0.15)
+        got = colour(build, 205, 60)
+        check("screens: the first level offers no reroll", not close_to(got, REROLL_BLUE, 40), f"saw {tuple(round(c) for c in got)}")
+
+        press(715, 100)
+        time.sleep(1.0)
+        wave = game.screenshot(os.path.join(SCRATCH, "hud-wave.png"))
+        check_game_scene(wave, w, h, "screens: after the fight button", 3.0)
+        got = colour(wave, 960, 60)
+        check("screens: the bottom panel has slid out of view", not close_to(got, FIGHT_RED, 40), f"saw {tuple(round(c) for c in got)}")
+        shows(wave, "the top bar stays in the wave", 420, 2232, HUD_BAR)
+
+        # The developer console's experience gift raises the experience level: a card offer opens.
+        key("F1")
+        press(540, 1035)
+        key("F1")
+        time.sleep(1.3)
+        offer = game.screenshot(os.path.join(SCRATCH, "hud-offer.png"))
+        def shaded(vx, vy):
+            """The level at a point as the offer's shade leaves it."""
+            return tuple(c * (1 - SHADE_ALPHA) + s * SHADE_ALPHA for c, s in zip(colour(wave, vx, vy, 4), SHADE))
+
+        for i, x in enumerate(CARD_X):
+            got, under = colour(offer, x, CARD_PAGE_Y, 4), shaded(x, CARD_PAGE_Y)
+            check(f"screens: card {i + 1} of the offer is shown", not close_to(got, under, 30),
+                  f"saw {tuple(map(round, got))}, the shaded level is {tuple(map(round, under))}")
+        dim, lit = colour(offer, 540, 500, 4), colour(wave, 540, 500, 4)
+        check("screens: a shade darkens the level behind the offer", sum(dim) < sum(lit) * 0.5, f"{dim} over {lit}")
+        check("screens: the offer's title reads in gold", sum(
+            1 for x in range(360, 720, 4) for y in range(1770, 1830, 4) if close_to(colour(offer, x, y, 0), COIN_GOLD, 40)) > 20)
+        shows(offer, "the experience bar has filled part of the way", 160, 2275, tuple(round(c * 0.31) for c in XP_FILL), tolerance=20)
+
+        press(540, CARD_Y)
+        time.sleep(0.35)
+        picked = game.screenshot(os.path.join(SCRATCH, "hud-picked.png"))
+        for i in (0, 2):
+            got, under = colour(picked, CARD_X[i], CARD_PAGE_Y, 4), shaded(CARD_X[i], CARD_PAGE_Y)
+            check(f"screens: the pick sends card {i + 1} away", close_to(got, under, 20),
+                  f"saw {tuple(map(round, got))}, the shaded level is {tuple(map(round, under))}")
+        got, under = colour(picked, 540, CARD_PAGE_Y, 4), shaded(540, CARD_PAGE_Y)
+        check("screens: the chosen card stays in the middle", not close_to(got, under, 30),
+              f"saw {tuple(map(round, got))}, the shaded level is {tuple(map(round, under))}")
+        time.sleep(1.2)
+        closed = game.screenshot(os.path.join(SCRATCH, "hud-closed.png"))
+        got, want = colour(closed, 540, 500, 4), colour(wave, 540, 500, 4)
+        check("screens: the offer closes about a second after the pick", close_to(got, want, 30), f"saw {got}, wanted {want}")
+        shows(closed, "the experience bar keeps its fill", 160, 2275, XP_FILL, tolerance=30)
+        check("screens: the game logs no error", "[error]" not in game.log(), game.log()[-800:])
+        code = game.close_like_window_manager()
+        check("closing the game scene with its screens exits 0", code == 0, f"exit code {code}")
+    finally:
+        game.finish()
+
+
 def main():
     started = time.time()
     xvfb = None
@@ -814,6 +922,7 @@ def main():
         menu_run(disp)
         game_scene_run(disp)
         gestures_run(disp)
+        hud_run(disp)
     except Exception as e:  # a run that could not go on is one failure, with its reason
         check("window test run", False, f"{type(e).__name__}: {e}")
     finally:

@@ -64,6 +64,10 @@ public abstract partial class BuildingBase : Component, IPlacableObject
 
     public bool IsMergeHighlighted => MergeVfx is not null && MergeVfx.ActiveSelf;
 
+    /// <summary>The definition's entry for the current level; an empty entry without a definition.</summary>
+    public FacilityBuildingSO.UpgradeData CurrentUpgrade =>
+        BuildingData is { } data && _buildingLevel < data.Upgrades.Count ? data.Upgrades[_buildingLevel] : default;
+
     // ---------------------------------------------------------------- lifecycle
 
     protected override void OnCreated()

@@ -16,6 +16,13 @@ public partial class CastleBase : Component, IHittable
     /// <summary>Raised with life ÷ maximum life after every hit or heal.</summary>
     public event Action<float>? OnRemainingLifeUpdate;
 
+    /// <summary>Part of the hittable's contract; the castle has no armour and never raises it.</summary>
+    public event Action<int>? OnArmorUpdated
+    {
+        add { }
+        remove { }
+    }
+
     /// <summary>The active doors on the castle and below it, in hierarchy order, found at creation.</summary>
     public CastleDoor[] Doors { get; private set; } = Array.Empty<CastleDoor>();
 
@@ -76,6 +83,7 @@ public partial class CastleBase : Component, IHittable
     {
         if (_isDead) return;
         _currentLife -= damage;
+        GameResourceManager.Instance?.SpawnDamageTaken(Transform.Position, damage, DamageType.Castle);
         OnRemainingLifeUpdate?.Invoke(_currentLife / (float)_maxLife);
         if (_currentLife > 0) return;
         _isDead = true;

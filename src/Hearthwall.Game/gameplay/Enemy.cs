@@ -7,4 +7,6 @@ public partial class Enemy : Component
 {
     /// <summary>The unit's definition; its kind decides the experience of a kill.</summary>
     public FighterData? EnemyData;
+
+    public bool IsDead { get; private set; }
 }

@@ -16,6 +16,9 @@ public partial class WaveManager : Component
     private int _currentWave;
     private bool _isWaveInProcess;
 
+    // Made with the manager, so that a fighter or a ballista looking before its first frame finds it.
+    private readonly List<GameObject> _activeEnemies = new();
+
     /// <summary>The running level's record.</summary>
     public LevelData? LevelData => _levelData;
 
@@ -24,6 +27,9 @@ public partial class WaveManager : Component
 
     /// <summary>0-based index of the current wave; one up at each cleared wave.</summary>
     public int CurrentWave => _currentWave;
+
+    /// <summary>The enemies spawned in the running wave and not yet killed, in spawn order.</summary>
+    public IReadOnlyList<GameObject> ActiveEnemies => _activeEnemies;
 
     /// <summary>A wave runs: from its start until its completion is handled.</summary>
     public bool IsWaveInProcess => _isWaveInProcess;

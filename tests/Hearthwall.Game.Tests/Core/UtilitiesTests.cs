@@ -9,11 +9,23 @@ public sealed class UtilitiesTests : CoreHostTest
     private sealed class Unit : Component, IHittable
     {
         public bool IsDead { get; set; }
+        public event Action<float>? OnRemainingLifeUpdate { add { } remove { } }
+        public event Action<int>? OnArmorUpdated { add { } remove { } }
+        public void GetHit(int damage, GameObject? attacker) { }
+        public GameObject GO => GameObject;
+        public bool IsAlly { get; set; }
+        public int MaxLife => 1;
     }
 
     private sealed class NotAComponent : IHittable
     {
         public bool IsDead => false;
+        public event Action<float>? OnRemainingLifeUpdate { add { } remove { } }
+        public event Action<int>? OnArmorUpdated { add { } remove { } }
+        public void GetHit(int damage, GameObject? attacker) { }
+        public GameObject GO => throw new InvalidOperationException("no object");
+        public bool IsAlly { get; set; }
+        public int MaxLife => 1;
     }
 
     // Each target is "x,y,z", "null" (an empty entry) or "dead" (a destroyed object at the origin).

@@ -3,7 +3,7 @@ using Hearthwall.Engine;
 namespace Hearthwall.Game;
 
 /// <summary>
-/// The scene "GameScene": the camera, the pooler, the game manager and then the controllers that
+/// The scene "GameScene": the camera, the pooler, the feedback spawner, the game manager and then the controllers that
 /// need the level, in that order, so that the level starts before they first run. Started
 /// directly (without the start-up scene), it makes the kept catalogue and player-data managers
 /// itself and loads the player's records.
@@ -32,7 +32,11 @@ public static class GameSceneBuilder
         var pooler = new GameObject("ObjectPooler").AddComponent<ObjectPooler>();
         if (content is not null) pooler.PoolObjectData = (PoolableObjectData)content.PoolObjects.Clone();
 
+        var feedback = new GameObject("GameResourceManager").AddComponent<GameResourceManager>();
+        if (content is not null) SetFeedbackTemplates(feedback, content.Templates);
+
         new GameObject("GameManager").AddComponent<GameManager>();
+        new GameObject("AllyStateController").AddComponent<AllyStateController>();
 
         var connections = new GameObject("PlayerConnectionController").AddComponent<PlayerConnectionController>();
         if (content is not null && content.Templates.TryGet(GameTemplates.Connection, out var link, out _)) connections.ConnectionControllerTemplate = link;
@@ -42,8 +46,23 @@ public static class GameSceneBuilder
         new GameObject("PlayerInfoTouchController").AddComponent<PlayerInfoTouchController>();
         new GameObject("PlayerInputData").AddComponent<PlayerInputData>();
 
+        // The screens come after the game manager, so the level starts before they first run.
+        GameHud.Build();
         SettingsPanelBuilder.Build();
+
         if (!EngineObject.IsAlive(DeveloperConsole.Instance)) new GameObject("DeveloperConsole").AddComponent<DeveloperConsole>();
+    }
+
+    private static void SetFeedbackTemplates(GameResourceManager feedback, TemplateRegistry templates)
+    {
+        Template? Get(string name) => templates.TryGet(name, out var template, out _) ? template : null;
+        feedback.DamageTakenTemplate = Get(EffectTemplates.DamageText);
+        feedback.InfoTextTemplate = Get(EffectTemplates.InfoText);
+        feedback.GoldGainTextTemplate = Get(EffectTemplates.CoinText);
+        feedback.MergeEffect = Get(EffectTemplates.MergeEffect);
+        feedback.MergeDoneEffect = Get(EffectTemplates.MergeDoneEffect);
+        feedback.EnemySpawnEffect = Get(EffectTemplates.EnemySpawnEffect);
+        feedback.RewardGainedParticle = Get(EffectTemplates.RewardParticle);
     }
 
     /// <summary>

@@ -58,6 +58,10 @@ internal static class BuildingTemplates
         upgrade.GameObject.AddComponent<OneShotEffect>();
         upgrade.GameObject.SetActive(false);
         building.UpgradeVfx = upgrade.GameObject;
+
+        // Every kind carries the cycle bar (a building without a cycle drops it); production buildings also their needs.
+        WidgetTemplates.AddProgressCanvas(root);
+        if (building is ProductionBuilding) WidgetTemplates.AddRequirementPanel(root);
     }
 
     /// <summary>The catalogue's definition whose template this is, from the running game's catalogues.</summary>

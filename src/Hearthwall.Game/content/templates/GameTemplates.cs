@@ -18,8 +18,11 @@ public static class GameTemplates
 
     public static readonly IReadOnlyList<string> WaveManagers = ["WaveManager"];
 
-    public static readonly IReadOnlyList<string> Units =
-        ["AllyArcher", "AllyMelee", "AllyHorseman", "EnemyArcher", "EnemyMelee", "EnemyHorseman"];
+    public static readonly IReadOnlyList<string> Allies = ["AllyArcher", "AllyMelee", "AllyHorseman"];
+
+    public static readonly IReadOnlyList<string> Enemies = ["EnemyArcher", "EnemyMelee", "EnemyHorseman"];
+
+    public static readonly IReadOnlyList<string> Units = [.. Allies, .. Enemies];
 
     public static readonly IReadOnlyList<string> Missiles = ["Arrow", "EnemyArrow", "BalistaBolt_0", "BalistaBolt_1", "BalistaBolt_2"];
 
@@ -29,7 +32,7 @@ public static class GameTemplates
         ["WoodSpot", "IronSpot", "OakTree", "PineTree", "Bush", "SmallRock", "LargeRock", "Lake", "LargeLake"];
 
     public static readonly IReadOnlyList<string> Effects =
-        ["DamageText", "CoinText", "InfoText", "RewardParticle", "EnemySpawnEffect", "MergeEffect"];
+        ["DamageText", "CoinText", "InfoText", "RewardParticle", "EnemySpawnEffect", "MergeEffect", "MergeDoneEffect"];
 
     /// <summary>The link the connection gesture clones.</summary>
     public const string Connection = ConnectionTemplate.Name;
@@ -42,11 +45,12 @@ public static class GameTemplates
         foreach (var layout in LevelLayouts.All)
             registry.Register(TemplateKind.Level, layout.TemplateName, root => LevelTemplates.Build(root, layout, registry));
         foreach (var name in WaveManagers) registry.Register(TemplateKind.WaveManager, name, static root => root.AddComponent<WaveManager>());
-        AddPlaceholders(registry, TemplateKind.Unit, Units);
-        AddPlaceholders(registry, TemplateKind.Missile, Missiles);
-        AddPlaceholders(registry, TemplateKind.ResourceToken, ResourceTokens);
+        foreach (var name in Allies) registry.Register(TemplateKind.Unit, name, root => UnitTemplates.BuildAlly(root, name));
+        AddPlaceholders(registry, TemplateKind.Unit, Enemies);
+        foreach (var name in Missiles) registry.Register(TemplateKind.Missile, name, root => MissileTemplates.Build(root, name));
+        foreach (var name in ResourceTokens) registry.Register(TemplateKind.ResourceToken, name, root => TokenTemplates.Build(root, name));
         foreach (var name in Environment) registry.Register(TemplateKind.Environment, name, root => EnvironmentTemplates.Build(root, name));
-        AddPlaceholders(registry, TemplateKind.Effect, Effects);
+        foreach (var name in Effects) registry.Register(TemplateKind.Effect, name, root => EffectTemplates.Build(root, name));
         foreach (var theme in new[] { LevelTheme.Meadow, LevelTheme.Forest, LevelTheme.Winter })
             registry.Register(TemplateKind.Cell, CellTemplates.NameFor(theme), root => CellTemplates.Build(root, theme));
         registry.Register(TemplateKind.Connection, Connection, ConnectionTemplate.Build);

@@ -1,0 +1,38 @@
+using Hearthwall.Engine;
+
+namespace Hearthwall.Game;
+
+/// <summary>
+/// The self-return of one-shot effects: each activation schedules, after <see cref="Delay"/>
+/// seconds of real time, the hand-back to the pool (or, unpooled, the object's destruction). A
+/// pooled copy deactivated before then is not handed back again by the old call.
+/// </summary>
+public sealed class AutoDestroyObject : Component
+{
+    /// <summary>Authored: seconds of real time.</summary>
+    public float Delay { get; set; } = 1f;
+
+    /// <summary>Authored: hand the object back to the pool rather than destroy it.</summary>
+    public bool IsPooled { get; set; }
+
+    private DelayedCallHandle _returnTween;
+
+    protected override void OnActivated()
+    {
+        if (IsPooled)
+        {
+            _returnTween = DelayedCall(Delay, () => Pooled.Return(GameObject));
+            return;
+        }
+        var target = GameObject;
+        Tween.DelayedCall(Delay, () =>
+        {
+            if (!target.IsDestroyed) Destroy(target);
+        });
+    }
+
+    protected override void OnDeactivated()
+    {
+        if (_returnTween.IsActive) _returnTween.Cancel();
+    }
+}

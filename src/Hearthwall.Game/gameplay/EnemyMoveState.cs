@@ -1,0 +1,9 @@
+namespace Hearthwall.Game;
+
+/// <summary>The enemy's move state.</summary>
+public sealed class EnemyMoveState : EnemyStateConfig
+{
+    public override void OnStateUpdate()
+    {
+    }
+}

@@ -1,0 +1,21 @@
+namespace Hearthwall.Game;
+
+/// <summary>Runs one enemy state copy for its machine.</summary>
+public sealed class EnemyStateRunner
+{
+    public EnemyStateRunner(EnemyStateConfig config, EnemyStateMachine controller)
+    {
+        Config = config;
+        Controller = controller;
+    }
+
+    public EnemyStateConfig Config { get; }
+
+    public EnemyStateMachine Controller { get; }
+
+    public void OnEnter() => Config.OnStateEnter();
+
+    public void OnUpdate() => Config.OnStateUpdate();
+
+    public void OnExit() => Config.OnStateExit();
+}

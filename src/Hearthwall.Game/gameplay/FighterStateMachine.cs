@@ -1,0 +1,187 @@
+using System.Numerics;
+using Hearthwall.Engine;
+using Hearthwall.Game.GameEvents.LevelEvents;
+
+namespace Hearthwall.Game;
+
+/// <summary>
+/// Drives a fighter through its four states on run-time copies of the authored state assets, made
+/// afresh at every spawn, and holds the enemy it fights (kept from the fighter's previous life).
+/// </summary>
+public sealed class FighterStateMachine : Component
+{
+    /// <summary>Authored: the state a fighter enters at every spawn.</summary>
+    public FighterStateConfig? initialState;
+
+    /// <summary>Authored: one asset of each fighter state class.</summary>
+    public FighterStateConfig[] possibleStates = Array.Empty<FighterStateConfig>();
+
+    private Dictionary<Type, FighterStateRunner> stateRunners = new();
+    private FighterStateRunner? currentStateRunner;
+
+    /// <summary>The current state's name.</summary>
+    public string CurrentStateName = "";
+
+    /// <summary>The enemy to fight.</summary>
+    public IHittable? CurrentTarget;
+
+    /// <summary>The unit on the same object; found by <see cref="Initialize"/>.</summary>
+    public Fighter? RelatedPlayer;
+
+    private int _enemyLayerMask;
+    private bool _isActive;
+
+    public bool IsActive => _isActive;
+
+    /// <summary>The index of the enemies' layer, taken by <see cref="Initialize"/>.</summary>
+    public int EnemyLayer => _enemyLayerMask;
+
+    public FighterStateConfig? CurrentState => currentStateRunner?.Config;
+
+    /// <summary>This spawn's copy of the state of class <typeparamref name="T"/>.</summary>
+    public T? GetState<T>() where T : FighterStateConfig =>
+        stateRunners.TryGetValue(typeof(T), out var runner) ? (T)runner.Config : null;
+
+    /// <summary>
+    /// Each spawn: active, fresh copies of the states, and into the class of the initial state. The
+    /// target of the previous life is kept, and the state it ended in is left first (its exit runs).
+    /// </summary>
+    public void Initialize()
+    {
+        _isActive = true;
+        stateRunners = new Dictionary<Type, FighterStateRunner>(possibleStates.Length);
+        RelatedPlayer = GetComponent<Fighter>();
+        _enemyLayerMask = Layers.NameToLayer("Enemy");
+        Transform.Rotation = 0;
+        foreach (var asset in possibleStates)
+        {
+            var copy = asset.CreateRuntimeCopy();
+            var runner = copy.CreateRunner(this);
+            runner.Config.Initialize(this);
+            stateRunners.TryAdd(asset.GetType(), runner);
+        }
+        TransitionTo(initialState?.GetType() ?? typeof(FighterMoveState));
+    }
+
+    /// <summary>Leaves the current state and enters the one of <paramref name="stateType"/>; the current class, or one with no state, changes nothing.</summary>
+    public void TransitionTo(Type stateType)
+    {
+        ArgumentNullException.ThrowIfNull(stateType);
+        if (currentStateRunner is not null && currentStateRunner.Config.GetType() == stateType) return;
+        if (!stateRunners.TryGetValue(stateType, out var next)) return;
+        currentStateRunner?.OnExit();
+        currentStateRunner = next;
+        CurrentStateName = next.Config.StateName;
+        next.OnEnter();
+    }
+
+    public void TransitionTo<T>() where T : FighterStateConfig => TransitionTo(typeof(T));
+
+    private static readonly Func<GameObject, bool> s_isLiveNeighbour = IsLiveNeighbour;
+
+    /// <summary>The push away from the live fighters close to <paramref name="self"/> (see <see cref="UnitSteering.AvoidanceDirection"/>).</summary>
+    public static Vector3 CalculateAvoidanceDirection(GameObject self, float radius = UnitSteering.AvoidanceRadius, float force = UnitSteering.AvoidanceForce) =>
+        UnitSteering.AvoidanceDirection(self, radius, force, s_isLiveNeighbour);
+
+    // Only a machine of this kind on the neighbour's own object counts, and only while its unit lives.
+    private static bool IsLiveNeighbour(GameObject other)
+    {
+        var machine = other.GetComponent<FighterStateMachine>();
+        if (machine is null) return false;
+        var unit = IsAlive(machine.RelatedPlayer) ? machine.RelatedPlayer : other.GetComponent<Fighter>();
+        return unit is null || !unit.IsDead;
+    }
+
+    public bool IsIn<T>() where T : FighterStateConfig => currentStateRunner?.Config is T;
+
+    protected override void OnActivated()
+    {
+        EventBus.Subscribe<OnNewWaveStarted>(WaveStarted);
+        EventBus.Subscribe<OnWaveCompleted>(WaveCompleted);
+        EventBus.Subscribe<OnGameStateChanged>(GameStateChanged);
+    }
+
+    protected override void OnDeactivated()
+    {
+        EventBus.Unsubscribe<OnNewWaveStarted>(WaveStarted);
+        EventBus.Unsubscribe<OnWaveCompleted>(WaveCompleted);
+        EventBus.Unsubscribe<OnGameStateChanged>(GameStateChanged);
+    }
+
+    private bool IsUnitDead => RelatedPlayer is { } unit && unit.IsDead;
+
+    /// <summary>
+    /// Keeps a valid target; without one, takes the nearest live enemy of the running wave (in the
+    /// plane, the earlier one on a tie, at any distance) and walks to it, or idles when none is left.
+    /// </summary>
+    public void CheckTarget()
+    {
+        if (IsUnitDead || Utilities.IsHittableValidAndActive(CurrentTarget)) return;
+        var waves = WaveManager.Instance;
+        var enemies = IsAlive(waves) ? waves!.ActiveEnemies : null;
+        IHittable? nearest = null;
+        if (enemies is not null)
+        {
+            var p = Transform.Position;
+            float best = 0;
+            for (int i = 0; i < enemies.Count; i++)
+            {
+                var enemy = enemies[i];
+                if (enemy is null || enemy.IsDestroyed) continue;
+                var hittable = enemy.GetComponent<IHittable>();
+                // An entry that cannot be fought is passed over rather than chased for a frame.
+                if (!Utilities.IsHittableValidAndActive(hittable)) continue;
+                var q = enemy.Transform.Position;
+                float dx = q.X - p.X, dy = q.Y - p.Y;
+                float d = dx * dx + dy * dy;
+                if (nearest is null || d < best)
+                {
+                    nearest = hittable;
+                    best = d;
+                }
+            }
+        }
+        if (nearest is null)
+        {
+            TransitionTo<FighterNoneState>();
+            return;
+        }
+        CurrentTarget = nearest;
+        TransitionTo<FighterMoveState>();
+    }
+
+    // A dead fighter stays dead whatever the game does; it goes back to the pool from its dead state.
+
+    private void WaveStarted(OnNewWaveStarted e)
+    {
+        if (!IsUnitDead) TransitionTo<FighterMoveState>();
+    }
+
+    private void WaveCompleted(OnWaveCompleted e)
+    {
+    }
+
+    private void GameStateChanged(OnGameStateChanged e)
+    {
+        switch (e.State)
+        {
+            case Enums.GameStates.Build:
+                if (!IsUnitDead) TransitionTo<FighterNoneState>();
+                break;
+            case Enums.GameStates.Wave:
+                if (!IsUnitDead) TransitionTo<FighterMoveState>();
+                break;
+            default:
+                _isActive = false;
+                if (!IsUnitDead) TransitionTo<FighterNoneState>();
+                break;
+        }
+    }
+
+    protected override void Tick()
+    {
+        if (!_isActive) return;
+        CheckTarget();
+        currentStateRunner?.OnUpdate();
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Hearthwall.Engine;
+using Xunit;
+
+namespace Hearthwall.Game.Tests.Combat;
+
+/// <summary>The units' state machine core: per-spawn copies, transitions, updates, and the local avoidance.</summary>
+public sealed class StateMachineTests : CombatTest
+{
+    private abstract class Probe : FighterStateConfig
+    {
+        public int Authored;
+        public int Updates;
+        public List<string> Log = new();
+
+        public override void OnStateEnter() => Log.Add("enter " + StateName);
+        public override void OnStateExit() => Log.Add("exit " + StateName);
+        public override void OnStateUpdate() => Updates++;
+        protected override void ResetRuntimeState() => Updates = 0;
+    }
+
+    private sealed class ProbeA : Probe;
+
+    private sealed class ProbeB : Probe;
+
+    private readonly List<string> _log = new();
+
+    private FighterStateMachine ProbeMachine(params Probe[] states)
+    {
+        var machine = new GameObject("Unit").AddComponent<FighterStateMachine>();
+        foreach (var state in states) state.Log = _log;
+        machine.possibleStates = states;
+        machine.initialState = states[0];
+        return machine;
+    }
+
+    [Fact]
+    public void Initialize_enters_the_initial_class_on_a_fresh_copy_of_its_asset()
+    {
+        StartCombatLevel();
+        var asset = new ProbeA { StateName = "A", Authored = 5, Updates = 9 };
+        var machine = ProbeMachine(asset, new ProbeB { StateName = "B" });
+        machine.Initialize();
+        var copy = machine.GetState<ProbeA>()!;
+        Assert.NotSame(asset, copy);
+        Assert.Equal((5, 0), (copy.Authored, copy.Updates));
+        Assert.Same(machine, copy.Controller);
+        Assert.Null(asset.Controller);
+        Assert.Equal("A", machine.CurrentStateName);
+        Assert.Equal(["enter A"], _log);
+        Assert.True(machine.IsActive);
+    }
+
+    [Fact]
+    public void A_transition_leaves_then_enters_and_never_re_enters_the_current_class()
+    {
+        StartCombatLevel();
+        var machine = ProbeMachine(new ProbeA { StateName = "A" }, new ProbeB { StateName = "B" });
+        machine.Initialize();
+        Host.StepSeconds(0.05f);
+        int updates = machine.GetState<ProbeA>()!.Updates;
+        Assert.InRange(updates, 2, 4);
+
+        machine.TransitionTo<ProbeA>();
+        Assert.Equal(updates, machine.GetState<ProbeA>()!.Updates);
+        machine.TransitionTo(typeof(ProbeB));
+        // A class the machine has no state of changes nothing.
+        machine.TransitionTo<FighterDeadState>();
+        Assert.Equal(["enter A", "exit A", "enter B"], _log);
+        Assert.Equal("B", machine.CurrentStateName);
+        Host.Step();
+        Assert.Equal(1, machine.GetState<ProbeB>()!.Updates);
+        Assert.Equal(updates, machine.GetState<ProbeA>()!.Updates);
+    }
+
+    [Fact]
+    public void Each_spawn_drops_the_old_copies_and_leaves_the_state_the_last_life_ended_in_first()
+    {
+        StartCombatLevel();
+        var machine = ProbeMachine(new ProbeA { StateName = "A" }, new ProbeB { StateName = "B" });
+        machine.Initialize();
+        var firstA = machine.GetState<ProbeA>();
+        machine.TransitionTo<ProbeB>();
+        Host.StepSeconds(0.1f);
+        _log.Clear();
+
+        machine.Initialize();
+        Assert.Equal(["exit B", "enter A"], _log);
+        Assert.NotSame(firstA, machine.GetState<ProbeA>());
+        Assert.Equal(0, machine.GetState<ProbeB>()!.Updates);
+    }
+
+    [Fact]
+    public void A_class_listed_twice_runs_on_the_first_asset()
+    {
+        StartCombatLevel();
+        var machine = ProbeMachine(new ProbeA { StateName = "first", Authored = 1 }, new ProbeA { StateName = "second", Authored = 2 });
+        machine.Initialize();
+        Assert.Equal(1, machine.GetState<ProbeA>()!.Authored);
+        Assert.Equal("first", machine.CurrentStateName);
+    }
+
+    public static TheoryData<string, float, float, float> Neighbours => new()
+    {
+        // what stands beside the enemy, at which offset, and the push it gets (x, y)
+        { "enemy", 0.1f, 0f, -1f },
+        { "enemy", 0.15f, 0f, -1f },
+        { "enemy", 0.2f, 0f, 0f },
+        { "enemy", 0.5f, 0f, 0f },
+        { "enemy", 0f, 0f, 0f },
+        { "fighter", 0f, 0.05f, 0f },
+        { "enemy machine on a child", 0.1f, 0f, 0f },
+        { "collider without a machine", 0.1f, 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Neighbours))]
+    public void Avoidance_pushes_straight_away_from_near_units_of_the_same_kind_only(string neighbour, float dy, float dx, float push)
+    {
+        StartCombatLevel();
+        var self = Unit<EnemyStateMachine>(new Vector3(1, 7, 0));
+        var at = new Vector3(1 + dx, 7 + dy, 0);
+        switch (neighbour)
+        {
+            case "enemy": Unit<EnemyStateMachine>(at); break;
+            case "fighter": Unit<FighterStateMachine>(at); break;
+            case "enemy machine on a child":
+                var parent = new GameObject("Parent");
+                parent.Transform.Position = at;
+                parent.AddComponent<CircleCollider2D>().Radius = 0.3f;
+                var child = new GameObject("Child");
+                child.Transform.SetParent(parent.Transform, keepWorld: false);
+                child.AddComponent<EnemyStateMachine>();
+                break;
+            case "collider without a machine":
+                var bare = new GameObject("Bare");
+                bare.Transform.Position = at;
+                bare.AddComponent<CircleCollider2D>().Radius = 0.3f;
+                break;
+        }
+        var direction = EnemyStateMachine.CalculateAvoidanceDirection(self.GameObject);
+        Assert.Equal(new Vector3(0, push, 0), direction, new Vector3Comparer(0.0001f));
+    }
+
+    [Fact]
+    public void Several_neighbours_are_weighed_by_nearness_into_one_unit_direction()
+    {
+        StartCombatLevel();
+        var self = Unit<FighterStateMachine>(new Vector3(0, 0, 0));
+        Unit<FighterStateMachine>(new Vector3(0.05f, 0, 0)); // weight 0.75, pushes to -x
+        Unit<FighterStateMachine>(new Vector3(0, 0.15f, 0)); // weight 0.25, pushes to -y
+        var direction = FighterStateMachine.CalculateAvoidanceDirection(self.GameObject);
+        Assert.Equal(Vector3.Normalize(new Vector3(-0.75f, -0.25f, 0)), direction, new Vector3Comparer(0.0001f));
+    }
+
+    private static T Unit<T>(Vector3 at) where T : Component, new()
+    {
+        var go = new GameObject(typeof(T).Name);
+        go.Transform.Position = at;
+        go.AddComponent<CircleCollider2D>().Radius = 0.3f;
+        return go.AddComponent<T>();
+    }
+}

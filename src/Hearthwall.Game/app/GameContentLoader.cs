@@ -64,6 +64,7 @@ internal sealed partial class GameContentLoader
         Read("buildings.json", ReadBuildings);
         Read("chapters.json", ReadChapters);
         Read("gifts.json", ReadGifts);
+        Read("tutorial.json", ReadTutorial);
         Read("experience.json", ReadExperience);
         Read("cards.json", ReadCards);
         Read("roads.json", ReadRoads);

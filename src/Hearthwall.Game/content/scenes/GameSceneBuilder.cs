@@ -48,6 +48,7 @@ public static class GameSceneBuilder
 
         // The screens come after the game manager, so the level starts before they first run.
         GameHud.Build();
+        TutorialOverlayBuilder.Build(content?.TutorialSteps ?? []);
         SettingsPanelBuilder.Build();
 
         if (!EngineObject.IsAlive(DeveloperConsole.Instance)) new GameObject("DeveloperConsole").AddComponent<DeveloperConsole>();

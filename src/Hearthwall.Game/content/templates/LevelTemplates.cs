@@ -28,6 +28,7 @@ internal static class LevelTemplates
         level.BuiltBuildingsParent = Art.Child(root, "BuiltBuildings").Transform;
         level.WinVfxParent = BuildWinVfx(root);
         Art.Child(root, "WaveManager").AddComponent<WaveManager>();
+        if (layout.TemplateName == TutorialLevel.TemplateName) TutorialTargets.Attach(root, level);
     }
 
     /// <summary>Seamless ground under everything the camera can show, in Build and in Wave.</summary>

@@ -14,8 +14,7 @@ public sealed class EventAnalyticsManager : Component
     protected override void OnCreated()
     {
         // A newcomer is scheduled for destruction but still initialises the SDK.
-        if (!IsAlive(Instance)) Instance = this;
-        else if (!ReferenceEquals(Instance, this)) Destroy(GameObject);
+        SingleInstance.Claim(ref Instance, this);
         Initialize();
     }
 

@@ -56,8 +56,7 @@ public sealed class GameDataManager : Component
     protected override void OnCreated()
     {
         // A newcomer is scheduled for destruction but still builds its dictionaries.
-        if (!IsAlive(Instance)) Instance = this;
-        else if (!ReferenceEquals(Instance, this)) Destroy(GameObject);
+        SingleInstance.Claim(ref Instance, this);
 
         Chapters = new Dictionary<int, ChapterData>(ChapterList.Count);
         foreach (var chapter in ChapterList) Chapters[chapter.ChapterId] = chapter;

@@ -45,8 +45,7 @@ public sealed class InitializeManager : Component
 
     protected override void OnCreated()
     {
-        if (!IsAlive(Instance)) Instance = this;
-        else if (!ReferenceEquals(Instance, this)) Destroy(GameObject);
+        SingleInstance.Claim(ref Instance, this);
         InitializeQuality();
         if (Transform.Parent is null) DontDestroyOnLoad(GameObject);
         if (ReferenceEquals(Instance, this))

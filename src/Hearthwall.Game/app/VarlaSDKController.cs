@@ -10,8 +10,7 @@ public sealed class VarlaSDKController : Component
     protected override void OnCreated()
     {
         // A newcomer is scheduled for destruction but still asks.
-        if (!IsAlive(Instance)) Instance = this;
-        else if (!ReferenceEquals(Instance, this)) Destroy(GameObject);
+        SingleInstance.Claim(ref Instance, this);
         Initialize();
     }
 

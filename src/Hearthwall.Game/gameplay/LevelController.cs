@@ -56,8 +56,7 @@ public sealed class LevelController : Component
 
     protected override void OnCreated()
     {
-        if (!IsAlive(Instance)) Instance = this;
-        else if (!ReferenceEquals(Instance, this)) Destroy(GameObject);
+        SingleInstance.Claim(ref Instance, this);
         _currentHealth = TotalHealth;
     }
 

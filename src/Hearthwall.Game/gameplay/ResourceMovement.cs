@@ -41,6 +41,7 @@ public sealed class ResourceMovement : Component
     {
         ArgumentNullException.ThrowIfNull(cells);
         _pathPositions.Clear();
+        _pathPositions.EnsureCapacity(cells.Count);
         for (int i = 0; i < cells.Count; i++) _pathPositions.Add(cells[i].Transform.Position);
         _speed = speed;
         _totalDistance = CalculateTotalDistance();

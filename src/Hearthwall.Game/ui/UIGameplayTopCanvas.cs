@@ -68,7 +68,9 @@ public sealed class UIGameplayTopCanvas : Component
     {
         SetText(_currLevelText, "Lv 1");
         if (_xpProgressImage is not null) _xpProgressImage.FillAmount = 0f;
-        SetText(_coinProgressText, "0");
+        // The level's coins, not "0": the starting coins were announced before this reset, and a
+        // bar showing 0 while the level holds them would hide what a reroll can spend.
+        SetText(_coinProgressText, (GameManager.Running?.TotalCoin ?? 0).ToString(CultureInfo.InvariantCulture));
         SetText(_waveProgressText, WaveText(1, TotalWave()));
         if (_waveProgressImage is not null) _waveProgressImage.FillAmount = 0f;
     }

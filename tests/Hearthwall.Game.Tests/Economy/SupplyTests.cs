@@ -172,6 +172,26 @@ public sealed class SupplyTests : EconomyTest
     }
 
     [Fact]
+    public void Stopping_production_on_the_last_road_switches_sending_off_until_a_road_registers_again()
+    {
+        StartBuild();
+        var wood = Place<SupportBuilding>("Wood", 0, 3);
+        var near = Link(wood, Place<ProductionBuilding>("Archer", 3, 3), Row(3, 0, 3));
+        var far = Link(wood, Place<ProductionBuilding>("Archer", 0, 5), [Cell(0, 3), Cell(0, 4), Cell(0, 5)]);
+        wood.StopProduction(near);
+        Assert.True(wood.IsProductionBegin);
+        Assert.Same(far, Assert.Single(wood.ConnectedControllers));
+        wood.StopProduction(far);
+        Assert.False(wood.IsProductionBegin);
+        Change(Enums.GameStates.Wave);
+        Frames(2);
+        Assert.Empty(wood.ActiveResources);
+        wood.SetProduction(near);
+        Frames(1);
+        Assert.Single(wood.ActiveResources);
+    }
+
+    [Fact]
     public void Entering_build_destroys_the_tokens_on_their_way_without_delivery_and_the_next_wave_sends_at_once()
     {
         var (wood, archer, _) = WoodToArcher();

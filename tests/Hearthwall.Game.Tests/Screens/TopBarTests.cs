@@ -42,7 +42,8 @@ public sealed class TopBarTests : ScreenTest
         Host.StepSeconds(0.1f, Frame);
         Assert.Equal("Lv 1", LevelText.Value);
         Assert.Equal(0f, XpBar.FillAmount);
-        Assert.Equal("0", TopBar._coinProgressText!.Value);
+        // The coins stay the level's own total through the reset.
+        Assert.Equal("10", TopBar._coinProgressText!.Value);
         Assert.Equal("Wave 1 / 3", TopBar._waveProgressText!.Value);
         Assert.Equal(0f, TopBar._waveProgressImage!.FillAmount);
         // The reset leaves the last level computed alone.

@@ -7,10 +7,11 @@ viewport positions for mouse drags, a sound reaching a null audio sink, silence 
 sound device, a clean exit on the window manager's close message, and the one-line refusal
 without a display. A start-up run starts the game itself: its loading panel, the main menu it
 reaches (and how long that takes from the process start), and the menu music in the sink.
-The game scene runs show the level, then play it with the mouse: two offers dragged onto the
-grid and a road drawn between them. The screens run presses the fight button and picks a card
-from an offer made by the developer console's experience gift. The combat run fights a wave with
-an archer: the enemies arrive, the castle's life number falls and a unit's life bar shows.
+The game scene runs play the first level's tutorial with the mouse (its cover, holes, hand and
+message on screenshots; three offers dragged onto the grid, roads drawn, a merge, two fights), then
+show the level. The screens run presses the fight button and picks a card from an offer made by the
+developer console's experience gift. The combat run fights the tutorial's first wave: the enemies
+arrive, the castle's life number falls and a unit's life bar shows.
 """
 
 import json
@@ -492,6 +493,13 @@ def white_share(rows, w, h, x0, y0, x1, y1):
     return sum(1 for p in box if min(p) > 225) / max(1, len(box))
 
 
+def gold_share(rows, w, h, x0, y0, x1, y1):
+    """The share of golden pixels (the screens' titles) in a viewport box."""
+    (wx0, wy0), (wx1, wy1) = viewport_to_window(x0, y1, w, h), viewport_to_window(x1, y0, w, h)
+    box = [rows[y][x] for y in range(wy0, wy1) for x in range(wx0, wx1)]
+    return sum(1 for p in box if p[0] > 200 and p[1] > 160 and p[2] < 130) / max(1, len(box))
+
+
 def startup_run(disp):
     print("the game's own start, with a null sound sink")
     pulse, server = start_null_sink()
@@ -528,10 +536,10 @@ def startup_run(disp):
         closed = time.time()
         time.sleep(0.3)
         rows = game.screenshot(os.path.join(SCRATCH, "startup-menu.png"))
-        for what, vx, vy in [("below the title", 540, 400), ("where the bar was", 170, 980)]:
+        for what, vx, vy in [("below the Play button", 540, 400), ("between the level strip and Play", 540, 700)]:
             got = patch_average(rows, *viewport_to_window(vx, vy, w, h))
             check(f"once the bar has run out the menu shows: {what}", close_to(got, MENU), f"saw {tuple(round(c) for c in got)}, wanted {MENU}")
-        check("the menu shows the game's name", white_share(rows, w, h, 140, 1610, 940, 1790) > 0.1)
+        check("the menu shows the chapter's title", gold_share(rows, w, h, 290, 1910, 790, 2010) > 0.1)
         if server:
             check("the menu music is loaded", "audio: loaded clip 'music_menu'" in game.log(), game.log()[-800:])
             time.sleep(max(0.0, 2.5 - (time.time() - closed)))
@@ -549,6 +557,131 @@ def startup_run(disp):
     if server:
         peak, seconds = rms_peak(raw)
         check("the menu music reached the sound sink", peak > 300, f"peak RMS {peak:.0f} over {seconds:.1f} s recorded")
+
+
+# The main menu of a player on chapter 1, level 2 (a gift level), laid out as its builders place it
+# (canvas units from the bottom-left of the 1080 x 2340 viewport).
+MENU_CELLS_Y = 840
+MENU_CELL_X = [180, 360, 540, 720, 900]
+CARD = (74, 59, 82)
+PANEL_LIGHT = (243, 230, 200)
+PLAY_GREEN = (63, 174, 79)
+TOGGLE_Y = [1520, 1350, 1180]
+
+
+def write_preferences(folder, entries):
+    """A preferences file as an earlier run of the game would have left it."""
+    os.makedirs(folder, exist_ok=True)
+    with open(os.path.join(folder, "preferences.json"), "w") as f:
+        json.dump({"version": 1, "entries": entries}, f)
+
+
+def record(value):
+    return {"kind": "string", "value": json.dumps(value, separators=(",", ":"))}
+
+
+def menu_run(disp):
+    print("the main menu with the mouse: the gift pop-up, the level strip, settings, a tab, then Play")
+    env = dict(os.environ, DISPLAY=disp)
+    data = os.path.join(SCRATCH, "menu-data")
+    write_preferences(data, {
+        "PlayerChapterData": record({"CurrentChapter": 0, "CurrentLevel": 1, "LastRewardLevelNumb": 0, "TotalPlayed": 1}),
+        "PlayerBasicData": record({"PlayerName": "Tester", "PlayerCash": 44, "PlayerXP": 0, "PlayerLevel": 0,
+                                   "Crystal": 7, "RuneStone": 120, "SelectedCharacter": 0}),
+    })
+    game = Game(disp, env, "menu", scene=None)
+    try:
+        w, h = game.size()
+
+        def at(vx, vy):
+            return viewport_to_window(vx, vy, w, h)
+
+        def pixel(image, vx, vy, r=2):
+            return patch_average(image, *at(vx, vy), r=r)
+
+        def click(vx, vy, settle=0.4):
+            x, y = at(vx, vy)
+            game.drag([(x, y), (x + 1, y)], hold=0.08)
+            time.sleep(settle)
+
+        game.wait_for(lambda: "loading bar: the run is complete" in game.log(), 12, "the loading bar's end in the menu")
+        time.sleep(0.4)
+        rows = game.screenshot(os.path.join(SCRATCH, "menu-gift.png"))
+        got = pixel(rows, 200, 1300)
+        check("menu: level 2's gift pops up by itself (its card)", close_to(got, PANEL_LIGHT), f"saw {tuple(map(round, got))}")
+        check("menu: the gift card names its building in dark letters",
+              sum(1 for y in range(*sorted((at(0, 1110)[1], at(0, 1030)[1]))) for x in range(at(250, 0)[0], at(830, 0)[0])
+                  if max(rows[y][x]) < 90) > 100)
+
+        click(540, 910, settle=0.8)  # "Great!"
+        rows = game.screenshot(os.path.join(SCRATCH, "menu.png"))
+        got = pixel(rows, 200, 1300)
+        check("menu: the pop-up closed", not close_to(got, PANEL_LIGHT, 40), f"saw {tuple(map(round, got))}")
+        check("menu: the chapter card shows its title in gold", gold_share(rows, w, h, 290, 1910, 790, 2010) > 0.1)
+        sky = pixel(rows, 540, 1760, r=4)
+        check("menu: the chapter's picture shows its sky", sky[2] > sky[0] + 40, f"saw {tuple(map(round, sky))}")
+        looks = [pixel(rows, x - 48, MENU_CELLS_Y, r=3) for x in MENU_CELL_X]
+        same = lambda a, b: close_to(a, b, 12)
+        check("menu: the strip's cells 3, 4 and 5 look ahead alike",
+              same(looks[2], looks[3]) and same(looks[3], looks[4]), f"{[tuple(map(round, c)) for c in looks]}")
+        check("menu: the passed, current and ahead cells differ from each other",
+              not same(looks[0], looks[1]) and not same(looks[1], looks[2]) and not same(looks[0], looks[2]))
+        check("menu: the current cell is golden", looks[1][0] > 200 and looks[1][1] > 150 and looks[1][2] < 120, f"{tuple(map(round, looks[1]))}")
+        marks = [pixel(rows, x + 52, MENU_CELLS_Y + 52, r=3) for x in MENU_CELL_X]
+        check("menu: gift markers on cells 3 and 4 only, once level 2's gift is revealed",
+              not same(marks[2], marks[4]) and not same(marks[3], marks[4]) and same(marks[1], marks[4]) and same(marks[0], marks[4]),
+              f"{[tuple(map(round, c)) for c in marks]}")
+        got = pixel(rows, 260, 567)
+        check("menu: the big Play button is green", close_to(got, PLAY_GREEN, 30), f"saw {tuple(map(round, got))}")
+        active, resting = pixel(rows, 440, 125), pixel(rows, 35, 95)
+        check("menu: the Main tab is raised in gold, the Shop tab rests in wood",
+              active[0] > 200 and active[1] > 140 and resting[0] < 150 and resting[2] < 70, f"{active} {resting}")
+        check("menu: the rune stones are shown", white_share(rows, w, h, 450, 2215, 610, 2275) > 0.04)
+        box = [pixel(rows, x, y, r=0) for x in range(95, 400, 3) for y in range(262, 324, 3)]
+        check("menu: the version sits above the tab bar, in dimmed letters", sum(1 for p in box if min(p) > 140) > 20)
+
+        click(985, 2245)  # settings
+        rows = game.screenshot(os.path.join(SCRATCH, "menu-settings.png"))
+        check("settings: the panel opens over the menu", close_to(pixel(rows, 160, 1300), CARD, 30), f"{pixel(rows, 160, 1300)}")
+        toggles = [pixel(rows, 780, y, r=3) for y in TOGGLE_Y]
+        check("settings: the three toggles show on", all(t[1] > t[0] + 60 for t in toggles), f"{[tuple(map(round, t)) for t in toggles]}")
+        check("settings: no Quit button in the menu", close_to(pixel(rows, 540, 980), CARD, 30), f"{pixel(rows, 540, 980)}")
+        click(780, TOGGLE_Y[0])
+        rows = game.screenshot(os.path.join(SCRATCH, "menu-settings-sound-off.png"))
+        off = pixel(rows, 780, TOGGLE_Y[0], r=3)
+        check("settings: pressing Sound turns its toggle off", not (off[1] > off[0] + 60), f"{tuple(map(round, off))}")
+        click(540, 800)  # Continue
+        rows = game.screenshot(os.path.join(SCRATCH, "menu-after-settings.png"))
+        check("settings: Continue closes the panel", gold_share(rows, w, h, 290, 1910, 790, 2010) > 0.1)
+
+        click(115, 95)  # the Shop tab
+        rows = game.screenshot(os.path.join(SCRATCH, "menu-shop.png"))
+        check("tabs: Shop shows its coming-soon card instead of the chapter", close_to(pixel(rows, 540, 1760, r=4), CARD, 30), f"{pixel(rows, 540, 1760)}")
+        check("tabs: the level strip is gone with the chapter", close_to(pixel(rows, 132, 760), MENU, 20), f"{pixel(rows, 132, 760)}")
+        check("tabs: Shop is now raised", pixel(rows, 35, 125)[0] > 200)
+        click(540, 95)  # back to Battle
+
+        since = len(game.log())
+        click(540, 560, settle=0.2)  # Play
+        check("menu: Play is pressed", "main menu: Play pressed" in game.log()[since:])
+        game.wait_for(lambda: "loading bar: the run is complete" in game.log()[since:], 12, "the game scene's loading bar")
+        time.sleep(0.4)
+        rows = game.screenshot(os.path.join(SCRATCH, "menu-play.png"))
+        check_game_scene(rows, w, h, "after Play, the game scene", 0.0)
+        code = game.close_like_window_manager()
+        check("closing the game from the level exits 0", code == 0, f"exit code {code}")
+        with open(os.path.join(data, "preferences.json")) as f:
+            entries = json.load(f)["entries"]
+        settings = json.loads(entries["PlayerSettingslData"]["value"])
+        chapter = json.loads(entries["PlayerChapterData"]["value"])
+        check("menu: the sound setting was stored off", settings["SFX"] == 0 and settings["Music"] == 1, f"{settings}")
+        check("menu: the revealed gift is remembered for chapter 1",
+              entries.get("ChapterGiftReward.0", {}).get("value") == 2 and chapter["LastRewardLevelNumb"] == 2, f"{chapter}")
+        check("menu: the menu set the cash to 0 before the level set its own",
+              json.loads(entries["PlayerBasicData"]["value"])["PlayerCash"] == 30)
+        check("the menu run logs no error", "[error]" not in game.log(), game.log()[-800:])
+    finally:
+        game.finish()
 
 
 # The game scene started directly: the tutorial level of a fresh player, its layout as the level
@@ -574,42 +707,115 @@ def game_to_window(x, y, w, h, camera_y=0.0):
     return ox + vx * s, oy + (VIEW_H - vy) * s
 
 
-def check_game_scene(rows, w, h, label, camera_y):
+def check_game_scene(rows, w, h, label, camera_y, cover=False):
+    """The level's regions in their colours; under the tutorial's cover, as the cover dims them."""
     for what, x, y, colour in GAME_REGIONS:
         if abs(y - camera_y) > 8.5:
             continue  # out of this view
         got = patch_average(rows, *map(round, game_to_window(x, y, w, h, camera_y)))
-        check(f"{label}: {what}", close_to(got, colour), f"saw {tuple(round(c) for c in got)}, wanted {colour}")
+        want, tolerance = (tuple(map(round, covered(colour))), 8) if cover else (colour, 24)
+        check(f"{label}: {what}", close_to(got, want, tolerance), f"saw {tuple(round(c) for c in got)}, wanted {want}")
+
+
+# The tutorial on the first level: cell (c, r) of its map is at world (c - 3, r - 5.4). The Fighter
+# goes next to the iron ore of cell (1, 1), the Archer two rows above the forest of cell (4, 2).
+TUT_FIGHTER, TUT_IRON, TUT_FOREST, TUT_ARCHER = (1.0, -4.4), (-2.0, -4.4), (1.0, -3.4), (1.0, -1.4)
+SLOT_X, SLOT_Y = (-2.3, 0.0, 2.3), -6.95
+FIGHT_BUTTON = (715, 100)  # viewport
+COVER, COVER_ALPHA = (8, 5, 15), 0.72  # the tutorial's dimmed layer
+HAND_YELLOW = (255, 200, 70)
+
+
+def covered(colour):
+    """A colour as the tutorial's cover leaves it."""
+    return tuple(c * (1 - COVER_ALPHA) + k * COVER_ALPHA for c, k in zip(colour, COVER))
+
+
+def uncovered(colour):
+    """A colour seen under the tutorial's cover, as it is without it."""
+    return tuple((c - k * COVER_ALPHA) / (1 - COVER_ALPHA) for c, k in zip(colour, COVER))
+
+
+def hand_pixels(rows, w, h, x0, y0, x1, y1):
+    """How many pixels of the hand's yellow lie in a world box (Build view)."""
+    (wx0, wy0), (wx1, wy1) = (tuple(map(round, game_to_window(x, y, w, h))) for x, y in ((x0, y1), (x1, y0)))
+    return sum(1 for y in range(wy0, wy1) for x in range(wx0, wx1)
+               if rows[y][x][0] > 220 and 150 < rows[y][x][1] < 225 and rows[y][x][2] < 120)
+
+
+class TutorialPlayer:
+    """Plays the tutorial's steps with the mouse, as a fresh player does on the first level."""
+
+    def __init__(self, game, w, h):
+        self.game, self.w, self.h = game, w, h
+
+    def at(self, x, y):
+        return tuple(map(round, game_to_window(x, y, self.w, self.h)))
+
+    def place(self, slot, cell):
+        """Drags an offer onto a cell; the pointer carries it from below. The next step shows 0.4 s later."""
+        x = SLOT_X[slot]
+        self.game.drag([self.at(x, SLOT_Y), self.at((x + cell[0]) / 2, SLOT_Y + 0.75), self.at(cell[0], cell[1] - CARRY)])
+        time.sleep(0.4)
+
+    def road(self, *cells):
+        """Pressed on the first building, moved within half a second, released on the last."""
+        self.game.drag([self.at(*c) for c in cells])
+        time.sleep(0.6)
+
+    def fight(self, settle=1.0):
+        x, y = viewport_to_window(*FIGHT_BUTTON, self.w, self.h)
+        self.game.drag([(x, y), (x + 1, y)])
+        time.sleep(settle)
+
+    def first_steps(self):
+        """The three placements and the first road; the fight button's step is shown after."""
+        self.place(2, TUT_FIGHTER)
+        self.place(0, TUT_IRON)
+        self.place(1, TUT_ARCHER)
+        self.road(TUT_IRON, (-1.0, -4.4), (0.0, -4.4), TUT_FIGHTER)
+
+    def space(self):
+        self.game.xdotool("keydown", "space")
+        time.sleep(0.15)
+        self.game.xdotool("keyup", "space")
+        time.sleep(0.3)
 
 
 def game_scene_run(disp):
-    print("the game scene started directly, with the developer aids")
+    print("the game scene started directly, with the developer aids: the first level under the tutorial's cover")
     env = dict(os.environ, DISPLAY=disp)
     game = Game(disp, env, "gamescene", scene="GameScene", extra=["--dev"])
     try:
         w, h = game.size()
         time.sleep(1.2)  # the first Build at 0.3 s, the offers scaling in over 0.35 s
+        player = TutorialPlayer(game, w, h)
         rows = game.screenshot(os.path.join(SCRATCH, "gamescene-build.png"))
-        check_game_scene(rows, w, h, "Build", 0.0)
-        ground = patch_average(rows, *map(round, game_to_window(-3.85, 0.5, w, h)), r=6)
+        check_game_scene(rows, w, h, "Build, under the tutorial's cover", 0.0, cover=True)
+        ground = uncovered(patch_average(rows, *map(round, game_to_window(-3.85, 0.5, w, h)), r=6))
         check("Build: the ground beside the grid is a darker green", ground[1] > ground[0] + 30 and ground[1] < 175, f"{ground}")
-        for i, x in enumerate((-2.3, 0.0, 2.3)):
-            got = patch_average(rows, *map(round, game_to_window(x, -6.95, w, h)))
-            check(f"Build: an offer has scaled into slot {i}", not close_to(got, TRAY, 40), f"saw {tuple(round(c) for c in got)} (the empty tray is {TRAY})")
+        for i, x in enumerate(SLOT_X):
+            # The Fighter's slot shows through the tutorial's round hole.
+            tray, tolerance = (TRAY, 40) if i == 2 else (covered(TRAY), 11)
+            got = patch_average(rows, *map(round, game_to_window(x, SLOT_Y, w, h)))
+            check(f"Build: an offer has scaled into slot {i}", not close_to(got, tray, tolerance),
+                  f"saw {tuple(round(c) for c in got)} (the empty tray is {tuple(map(round, tray))})")
 
+        # Up to the tutorial's fight step, whose wave lifts the cover.
+        player.first_steps()
         # Space (a developer aid) starts a wave: the camera rises 3 units to show the field above the castle.
-        game.xdotool("keydown", "space")
-        time.sleep(0.15)
-        game.xdotool("keyup", "space")
-        time.sleep(1.0)
+        player.space()
+        time.sleep(0.7)
         rows = game.screenshot(os.path.join(SCRATCH, "gamescene-wave.png"))
         check_game_scene(rows, w, h, "Wave", 3.0)
-        game.xdotool("keydown", "space")
-        time.sleep(0.15)
-        game.xdotool("keyup", "space")
-        time.sleep(1.0)
+        player.space()
+        time.sleep(0.7)  # the tutorial's merge step 0.5 s after Build
         rows = game.screenshot(os.path.join(SCRATCH, "gamescene-build-again.png"))
-        check_game_scene(rows, w, h, "Build again", 0.0)
+        check_game_scene(rows, w, h, "Build again, under the tutorial's merge step", 0.0, cover=True)
+        got = patch_average(rows, *map(round, game_to_window(*TUT_FIGHTER, w, h)), r=6)
+        dim = patch_average(rows, *map(round, game_to_window(0.0, -2.4, w, h)), r=6)
+        check("tutorial: the merge step's hole shows the placed Fighter undimmed", sum(got) > 1.8 * sum(dim),
+              f"saw {tuple(round(c) for c in got)}, the dimmed grass {tuple(round(c) for c in dim)}")
         check("the game scene logs no error", "[error]" not in game.log(), game.log()[-800:])
         code = game.close_like_window_manager()
         check("closing the game scene exits 0", code == 0, f"exit code {code}")
@@ -622,55 +828,61 @@ ROAD = (232, 192, 138)
 CARRY = 1.75  # a carried one-cell building rides this far above the pointer
 
 
-def build_wood_and_archer(game, at):
-    """Drags the first two offers onto the tutorial map and draws a road from the Wood to the Archer."""
-    # The tutorial map: a wood spot at cell (4, 2), free cells (1, 2) to (3, 2); slots Wood, Archer, Wood.
-    wood, archer, road = (1.0, -3.4), (-2.0, -3.4), [(0.0, -3.4), (-1.0, -3.4)]
-    # A press on an offer takes it at once; the pointer carries it from below.
-    game.drag([at(-2.3, -6.95), at(-0.5, -6.2), at(wood[0], wood[1] - CARRY)])
-    time.sleep(0.2)
-    game.drag([at(0.0, -6.95), at(-1.0, -6.2), at(archer[0], archer[1] - CARRY)])
-    time.sleep(0.2)
-    # The road: pressed on the Wood, moved within half a second (a longer press would lift it), the button held across frames.
-    game.drag([at(*wood), at(*road[0]), at(*road[1]), at(*archer)])
-    time.sleep(0.6)  # the road pops in cell by cell
-    return wood, archer, road
-
-
 def gestures_run(disp):
-    print("the game scene played with the mouse: offers dragged onto the grid, a road drawn between them")
+    print("the tutorial played with the mouse: its cover, holes, hand and message; three offers dragged onto the grid, a road drawn, the fight")
     env = dict(os.environ, DISPLAY=disp)
     game = Game(disp, env, "gestures", scene="GameScene")
     try:
         w, h = game.size()
-        time.sleep(1.2)  # the first Build, the offers scaled in
+        time.sleep(1.2)  # the first Build, the offers scaled in, the first step's holes shrunk
+        player = TutorialPlayer(game, w, h)
+        at = player.at
+
+        def patch(image, x, y, r=4, camera_y=0.0):
+            return patch_average(image, *map(round, game_to_window(x, y, w, h, camera_y)), r=r)
+
         before = game.screenshot(os.path.join(SCRATCH, "gestures-before.png"))
+        got = patch(before, 0.0, -2.4)
+        check("tutorial: its cover dims the field", close_to(got, covered((143, 201, 80)), 12), f"saw {tuple(map(round, got))}")
+        got = patch(before, *TUT_FIGHTER)
+        check("tutorial: a square hole shows the Fighter's cell undimmed", close_to(got, (143, 201, 80), 30) or close_to(got, (133, 192, 74), 30),
+              f"saw {tuple(map(round, got))}")
+        got = patch(before, SLOT_X[2] - 0.4, SLOT_Y)
+        check("tutorial: a round hole shows the Fighter's slot undimmed", close_to(got, TRAY, 30), f"saw {tuple(map(round, got))}")
+        got = patch(before, SLOT_X[0] - 0.4, SLOT_Y)
+        check("tutorial: the other slots lie under the cover", close_to(got, covered(TRAY), 12), f"saw {tuple(map(round, got))}")
+        count = hand_pixels(before, w, h, 0.6, -8.3, 3.6, -5.4)
+        check("tutorial: the pointing hand is drawn by the Fighter's slot", count > 400, f"{count} yellow pixels")
+        check("tutorial: the message is written above the field", white_share(before, w, h, 60, 1750, 1020, 1870) > 0.05)
 
-        def at(x, y):
-            return tuple(map(round, game_to_window(x, y, w, h)))
+        # The road: pressed on the Blacksmith, moved within half a second (a longer press would lift it).
+        player.first_steps()
+        linked = game.screenshot(os.path.join(SCRATCH, "gestures-linked.png"))
+        got = patch_average(linked, *viewport_to_window(960, 60, w, h))
+        check("tutorial: after the road, a hole shows the fight button", close_to(got, FIGHT_RED, 30), f"saw {tuple(map(round, got))}")
+        got = patch(linked, 0.0, -2.4)
+        check("tutorial: the field stays dimmed around it", close_to(got, covered((143, 201, 80)), 12), f"saw {tuple(map(round, got))}")
+        for i, x in enumerate(SLOT_X):
+            got = patch(linked, x - 0.3, SLOT_Y - 0.3)  # below the message
+            check(f"gestures: slot {i}'s offer has left its tray", close_to(got, covered(TRAY), 12),
+                  f"saw {tuple(map(round, got))} (the empty tray under the cover is {tuple(map(round, covered(TRAY)))})")
+        count = hand_pixels(linked, w, h, -3.5, -8.3, 3.6, 0.0)
+        check("tutorial: the fight step shows no hand", count < 50, f"{count} yellow pixels")
 
-        wood, archer, road = build_wood_and_archer(game, at)
+        player.fight()
         rows = game.screenshot(os.path.join(SCRATCH, "gestures-after.png"))
-
-        def patch(image, x, y, r=4):
-            return patch_average(image, *at(x, y), r=r)
-
-        def changed(x, y):
-            a, b = patch(before, x, y), patch(rows, x, y)
-            return sum(abs(p - q) for p, q in zip(a, b)) > 60, f"before {tuple(map(round, a))}, after {tuple(map(round, b))}"
-
-        ok, detail = changed(*wood)
-        check("gestures: the Wood stands on its spot (the spot's picture gives way to the building)", ok, detail)
-        ok, detail = changed(*archer)
-        check("gestures: the Archer stands on the grass cell it was dropped over", ok, detail)
-        for i, (x, y) in enumerate(road):
-            got = patch(rows, x, y, r=3)
+        got = patch(rows, 0.0, -2.4, camera_y=3.0)
+        check("tutorial: the fight lifts the cover", close_to(got, (143, 201, 80)), f"saw {tuple(map(round, got))}")
+        for what, cell in (("Fighter", TUT_FIGHTER), ("Archer", TUT_ARCHER)):
+            got = patch(rows, *cell, camera_y=3.0)
+            check(f"gestures: the {what} stands on the grass cell it was dropped over",
+                  not close_to(got, (143, 201, 80), 30) and not close_to(got, (133, 192, 74), 30), f"saw {tuple(map(round, got))}")
+        ore, got = uncovered(patch(before, *TUT_IRON)), patch(rows, *TUT_IRON, camera_y=3.0)
+        check("gestures: the Blacksmith stands on the iron ore (the spot's picture gives way to the building)",
+              sum(abs(p - q) for p, q in zip(ore, got)) > 60, f"the ore {tuple(map(round, ore))}, after {tuple(map(round, got))}")
+        for i, x in enumerate((-1.0, 0.0)):
+            got = patch(rows, x, -4.4, r=3, camera_y=3.0)
             check(f"gestures: road on the cell {i + 1} between them", close_to(got, ROAD, 30), f"saw {tuple(map(round, got))}, wanted {ROAD}")
-        for i, x in enumerate((-2.3, 0.0)):
-            got = patch(rows, x, -6.95)
-            check(f"gestures: slot {i}'s offer has left its tray", close_to(got, TRAY, 40), f"saw {tuple(map(round, got))} (the empty tray is {TRAY})")
-        got = patch(rows, 2.3, -6.95)
-        check("gestures: the third offer is still waiting", not close_to(got, TRAY, 40), f"saw {tuple(map(round, got))}")
         check("gestures: the game logs no error", "[error]" not in game.log(), game.log()[-800:])
         code = game.close_like_window_manager()
         check("closing the played game scene exits 0", code == 0, f"exit code {code}")
@@ -721,23 +933,28 @@ def hud_run(disp):
             check(f"screens: {what}", close_to(got, expected, tolerance), f"saw {tuple(round(c) for c in got)}, wanted {expected}")
 
         time.sleep(1.2)
+        # The first level's tutorial, up to its fight step: the fight button shows through its hole.
+        TutorialPlayer(game, w, h).first_steps()
         build = game.screenshot(os.path.join(SCRATCH, "hud-build.png"))
-        shows(build, "the top bar's panel above the castle", 420, 2232, HUD_BAR)
-        shows(build, "the empty experience bar's track", 160, 2275, HUD_TRACK)
-        shows(build, "the coin icon on the top bar", 750, 2275, COIN_GOLD, tolerance=60)
-        check("screens: the coin total is written in gold", sum(
-            1 for x in range(830, 880, 2) for y in range(2255, 2295, 2) if close_to(colour(build, x, y, 0), COIN_GOLD, 40)) > 8)
-        check("screens: the wave pill reads in white", white_share(build, w, h, 450, 2255, 610, 2295) > 0.08)
-        shows(build, "the wave track's first segment under the top bar", 150, TRACK_Y, WAVE_SEGMENT, tolerance=30, r=1)
-        check("screens: the wave track's text reads in white", white_share(build, w, h, 830, 2170, 960, 2200) > 0.08)
         shows(build, "the fight button's red face", 960, 60, FIGHT_RED)
         check("screens: the fight button says FIGHT in white", white_share(build, w, h, 620, 50, 900, 130) > 0.15)
         got = colour(build, 205, 60)
-        check("screens: the first level offers no reroll", not close_to(got, REROLL_BLUE, 40), f"saw {tuple(round(c) for c in got)}")
+        check("screens: the first level offers no reroll", not close_to(got, covered(REROLL_BLUE), 12) and not close_to(got, REROLL_BLUE, 40),
+              f"saw {tuple(round(c) for c in got)}")
+        shows(build, "the top bar's panel lies under the tutorial's cover", 420, 2232, tuple(map(round, covered(HUD_BAR))), tolerance=8)
 
         press(715, 100)
         time.sleep(1.0)
+        # The wave lifts the tutorial's cover: the top bar as it is.
         wave = game.screenshot(os.path.join(SCRATCH, "hud-wave.png"))
+        shows(wave, "the top bar's panel above the castle", 420, 2232, HUD_BAR)
+        shows(wave, "the empty experience bar's track", 160, 2275, HUD_TRACK)
+        shows(wave, "the coin icon on the top bar", 750, 2275, COIN_GOLD, tolerance=60)
+        check("screens: the coin total is written in gold", sum(
+            1 for x in range(830, 880, 2) for y in range(2255, 2295, 2) if close_to(colour(wave, x, y, 0), COIN_GOLD, 40)) > 8)
+        check("screens: the wave pill reads in white", white_share(wave, w, h, 450, 2255, 610, 2295) > 0.08)
+        shows(wave, "the wave track's first segment under the top bar", 150, TRACK_Y, WAVE_SEGMENT, tolerance=30, r=1)
+        check("screens: the wave track's text reads in white", white_share(wave, w, h, 830, 2170, 960, 2200) > 0.08)
         check_game_scene(wave, w, h, "screens: after the fight button", 3.0)
         got = colour(wave, 960, 60)
         check("screens: the bottom panel has slid out of view", not close_to(got, FIGHT_RED, 40), f"saw {tuple(round(c) for c in got)}")
@@ -829,10 +1046,9 @@ def combat_run(disp):
             return tuple(map(round, game_to_window(x, y, w, h, camera_y)))
 
         time.sleep(1.2)
-        build_wood_and_archer(game, at)
-        x, y = viewport_to_window(715, 100, w, h)
-        game.drag([(x, y), (x + 1, y)])
-        time.sleep(1.0)  # the camera has risen; the first enemies are on their way
+        player = TutorialPlayer(game, w, h)
+        player.first_steps()
+        player.fight(settle=1.0)  # the camera has risen; the first enemies are on their way
         # The castle's life number, on the keep between the gates.
         (nx0, ny0), (nx1, ny1) = at(-0.2, 5.62, 3.0), at(0.75, 5.32, 3.0)
 
@@ -876,6 +1092,7 @@ def main():
         sound_run(disp)
         resized_silent_run(disp)
         startup_run(disp)
+        menu_run(disp)
         game_scene_run(disp)
         gestures_run(disp)
         hud_run(disp)

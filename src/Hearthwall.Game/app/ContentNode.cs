@@ -173,6 +173,35 @@ internal sealed class ContentNode
         return list;
     }
 
+    /// <summary>A point or size written as a list of <paramref name="dimension"/> finite numbers, e.g. [540, 1170].</summary>
+    public float[] Vector(string member, int dimension) => VectorOf(ArrayOf(member), FieldPath(member), dimension);
+
+    /// <summary>A list of points, each a list of <paramref name="dimension"/> finite numbers.</summary>
+    public List<float[]> Vectors(string member, int dimension)
+    {
+        var list = new List<float[]>();
+        int i = 0;
+        foreach (var item in ArrayOf(member).EnumerateArray()) list.Add(VectorOf(item, $"{FieldPath(member)}[{i++}]", dimension));
+        return list;
+    }
+
+    private float[] VectorOf(JsonElement value, string path, int dimension)
+    {
+        string want = $"must be a list of {dimension} numbers";
+        if (value.ValueKind != JsonValueKind.Array) throw new ContentException(File, Entry, path, $"{want}, found {KindName(value.ValueKind)}");
+        var numbers = new float[dimension];
+        int count = 0;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (count == dimension) throw new ContentException(File, Entry, path, $"{want}, found more");
+            if (item.ValueKind != JsonValueKind.Number || !item.TryGetDouble(out double number) || !float.IsFinite((float)number))
+                throw new ContentException(File, Entry, path, $"{want}, found {item.GetRawText()} at {count}");
+            numbers[count++] = (float)number;
+        }
+        if (count < dimension) throw new ContentException(File, Entry, path, $"{want}, found {count}");
+        return numbers;
+    }
+
     private JsonElement ArrayOf(string member) => Require(member, JsonValueKind.Array, "a list");
 
     private JsonElement Require(string member, JsonValueKind kind, string what)

@@ -11,7 +11,7 @@ public sealed class GameContent
     [
         "economy.json", "app-environments.json", "build-number.json", "resources.json", "currencies.json",
         "environment.json", "enemies.json", "allies.json", "buildings.json", "chapters.json", "experience.json",
-        "cards.json", "roads.json", "player-colors.json", "pools.json", "sounds.json",
+        "cards.json", "roads.json", "player-colors.json", "pools.json", "sounds.json", "gifts.json", "tutorial.json",
     ];
 
     internal GameContent(TemplateRegistry templates) => Templates = templates;
@@ -29,6 +29,12 @@ public sealed class GameContent
 
     /// <summary>The chapters in playing order; each chapter's id is its index.</summary>
     public List<ChapterData> ChapterList { get; internal set; } = new();
+
+    /// <summary>The chapter screen's gift table: the building shown at a level number of every chapter.</summary>
+    public List<SingleGiftProgress> Gifts { get; internal set; } = new();
+
+    /// <summary>What the tutorial overlay shows at each step.</summary>
+    public List<TutorialData> TutorialSteps { get; internal set; } = new();
 
     public InGameCurrencyData CurrencyData { get; internal set; } = new();
     public ResourceDataSO ResourceData { get; internal set; } = new();

@@ -9,7 +9,7 @@ namespace Hearthwall.Game;
 /// not be empty, times and counts that must be above 0, and the rules that tie the catalogues
 /// together. The first fault stops the load.
 /// </summary>
-internal sealed class GameContentLoader
+internal sealed partial class GameContentLoader
 {
     /// <summary>Next-building slots of every level template; a wave offers at most this many buildings first.</summary>
     internal const int SlotCount = LevelGeometry.SlotCount;
@@ -63,6 +63,8 @@ internal sealed class GameContentLoader
         Read("allies.json", root => _content.AllyFighterDatabase = ReadFighters(root, _alliesByKind));
         Read("buildings.json", ReadBuildings);
         Read("chapters.json", ReadChapters);
+        Read("gifts.json", ReadGifts);
+        Read("tutorial.json", ReadTutorial);
         Read("experience.json", ReadExperience);
         Read("cards.json", ReadCards);
         Read("roads.json", ReadRoads);

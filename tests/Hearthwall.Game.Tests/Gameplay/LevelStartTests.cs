@@ -72,6 +72,8 @@ public sealed class LevelStartTests : LevelTest
         NewHost(development: false, startUp: true);
         StoreProgress(chapter: 0, level: 1, totalPlayed: 0);
         Assert.True(Host.StepUntil(() => Host.ActiveSceneName == "MainMenu", 12f), "start-up never reached the menu");
+        // The menu's first frame: its chapter screen sets the stored cash to 0.
+        Host.Step();
         var players = PlayerDataManager.Instance;
         Assert.True(players!.Initialized);
         RecordRoad();
@@ -99,13 +101,13 @@ public sealed class LevelStartTests : LevelTest
 
         var order = _road.Select(r => r.What).Where(w => w.StartsWith("LevelData") || w.StartsWith("State")).ToList();
         Assert.Equal(["LevelData TutorialLevel", "State Build"], order);
-        Assert.Equal(["Wood", "Archer", "Wood"], SlotOffers());
+        Assert.Equal(["Blacksmith", "Archer", "Fighter"], SlotOffers());
     }
 
     public static TheoryData<int, int, int, string[], string[]> Offers => new()
     {
         // chapter, level, levels won, the wave's predefined offers, the unlocked kinds random slots draw from
-        { 0, 0, 0, ["Wood", "Archer", "Wood"], ["Wood", "Archer"] },
+        { 0, 0, 0, ["Blacksmith", "Archer", "Fighter"], ["Wood", "Archer"] },
         { 0, 1, 0, ["Blacksmith", "Fighter"], ["Wood", "Archer"] },
         { 0, 2, 2, ["Balista"], ["Wood", "Blacksmith", "Archer", "Fighter", "Balista"] },
         { 1, 1, 6, [], ["Wood", "Blacksmith", "Archer", "Fighter", "Stable", "Balista", "Treasury"] },
@@ -144,7 +146,7 @@ public sealed class LevelStartTests : LevelTest
         Assert.Equal(Enums.GameStates.Build, Game.GameState);
         Assert.False(EngineObject.IsAlive(leftOver));
         Assert.Equal(1, Waves.CurrentWave);
-        Assert.Equal(["Archer", "Wood"], SlotOffers().Take(2));
+        Assert.Equal(["Wood", "Fighter", "Archer"], SlotOffers());
     }
 
     [Theory]

@@ -22,6 +22,12 @@ public sealed class GestureFuzzTests : GestureTest
     {
         // The second level of the first chapter after three wins: Blacksmith and Fighter first,
         // any unlocked kind in the third slot, iron and wood spots, rocks and a bush.
+        // Its waves over and over: fighters that clear the last one would end the level on a won
+        // screen, where random touches leave for the menu.
+        _ = Host;
+        var waves = Content.ChapterList[0].Levels[1].Waves;
+        var once = waves.ToList();
+        for (int i = 0; i < 20; i++) waves.AddRange(once);
         StartLevel(chapter: 0, level: 1, totalPlayed: 3);
         _random = new Random(int.TryParse(Environment.GetEnvironmentVariable("GESTURE_FUZZ_SEED"), out int seed) ? seed : 8);
         int errors = 0;
@@ -44,6 +50,12 @@ public sealed class GestureFuzzTests : GestureTest
                 lastSpace = frame;
             }
             Host.Step(_random.Next(4) switch { 0 => 1 / 60f, 3 => 0.1f, _ => 1 / 30f });
+            // A stray touch on the top bar opens the settings, whose quit button would leave the level.
+            if (UISettingsPanel.Instance is { IsOpen: true } settings)
+            {
+                settings.ContinueButtonPressed();
+                Count("settings closed");
+            }
             // The waves' enemies attack the castle; it must stand for the level to stay in play.
             if (Level.CastleBase!.CurrentLife < CastleBase.StartLife) Level.CastleBase.IncreaseHealth(CastleBase.StartLife);
             Assert.True(errors == 0, $"frame {frame}: {string.Join("\n", Host.Diagnostics.Tail.Where(l => l.Contains("[error]")))}");

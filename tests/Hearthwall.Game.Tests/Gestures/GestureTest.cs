@@ -36,6 +36,11 @@ public abstract class GestureTest : LevelTest
     /// <summary>Starts the tutorial level, lets the offers scale in and records the gesture events.</summary>
     protected void StartBuild()
     {
+        // The tests' own offers on the tutorial's map: the tutorial itself offers its steps' buildings.
+        _ = Host;
+        var offers = Content.ChapterList[0].Levels[0].Waves[0].PredefinedBuildings;
+        offers.Clear();
+        offers.AddRange(new[] { "Wood", "Archer", "Wood" }.Select(Definition));
         StartLevel();
         Host.StepSeconds(0.5f, Dt);
         EventBus.Subscribe<OnBuildingPlacementChanged>(e => Events.Add($"Placement {Label(e.Building)} {Flags(e.IsPlaced, e.IsCanceled, e.IsUpgrade)}"));

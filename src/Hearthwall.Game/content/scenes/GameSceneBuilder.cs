@@ -48,6 +48,8 @@ public static class GameSceneBuilder
 
         // The screens come after the game manager, so the level starts before they first run.
         GameHud.Build();
+        TutorialOverlayBuilder.Build(content?.TutorialSteps ?? []);
+        SettingsPanelBuilder.Build();
 
         if (!EngineObject.IsAlive(DeveloperConsole.Instance)) new GameObject("DeveloperConsole").AddComponent<DeveloperConsole>();
     }
@@ -68,7 +70,7 @@ public static class GameSceneBuilder
     /// Makes the catalogue hub and the player-data objects as kept objects when start-up has not;
     /// returns whether it made any. The hub comes first: the chapter record is checked against it.
     /// </summary>
-    private static bool EnsureKeptManagers(GameContent? content)
+    internal static bool EnsureKeptManagers(GameContent? content)
     {
         bool made = false;
         if (!EngineObject.IsAlive(GameDataManager.Instance))

@@ -28,6 +28,7 @@ internal static class LevelTemplates
         level.BuiltBuildingsParent = Art.Child(root, "BuiltBuildings").Transform;
         level.WinVfxParent = BuildWinVfx(root);
         WaveTemplates.Build(Art.Child(root, "WaveManager"), Art.Child(root, "Enemies").Transform);
+        if (layout.TemplateName == TutorialLevel.TemplateName) TutorialTargets.Attach(root, level);
     }
 
     /// <summary>Seamless ground under everything the camera can show, in Build and in Wave.</summary>

@@ -113,6 +113,19 @@ public static class EventBus
         lock (_lock) return _subscribers.TryGetValue(typeof(T), out var list) ? list.Count : 0;
     }
 
+    /// <summary>How many handlers of <typeparamref name="T"/> belong to <paramref name="target"/>.</summary>
+    internal static int SubscriberCount<T>(object target) where T : struct, IGameEvent
+    {
+        lock (_lock)
+        {
+            if (!_subscribers.TryGetValue(typeof(T), out var list)) return 0;
+            int count = 0;
+            foreach (var handler in list)
+                if (ReferenceEquals(handler?.Target, target)) count++;
+            return count;
+        }
+    }
+
     // Callers hold _lock.
     private static void RemoveFirst(Type type, Delegate? handler)
     {

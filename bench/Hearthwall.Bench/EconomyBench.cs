@@ -25,82 +25,61 @@ public sealed class EconomyBench : IBenchmark
 
     public void Run()
     {
-        var data = Path.Combine(Path.GetTempPath(), "hearthwall-bench-economy-" + Guid.NewGuid().ToString("N")[..12]);
-        try
+        using var bench = new GameBenchHost("economy");
+        var host = bench.Host;
+        bench.StartFirstLevel();
+
+        var (supplies, productions, links) = BuildField(host);
+        for (int i = 0; i < WarmupFrames; i++) host.Step(Dt);
+
+        var lastTimer = new float[supplies.Count];
+        var lastCount = new int[supplies.Count];
+        var lastToken = new GameObject?[supplies.Count];
+        for (int s = 0; s < supplies.Count; s++) Snapshot(supplies[s], out lastTimer[s], out lastCount[s], out lastToken[s]);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        long quietBytes = 0, busyBytes = 0, sent = 0, inFlight = 0;
+        int quietFrames = 0;
+        var watch = new Stopwatch();
+        for (int frame = 0; frame < MeasuredFrames; frame++)
         {
-            using var host = GameHost.CreateHeadless(new HostOptions { RandomSeed = 7, DataDirectory = data, StartScene = "Blank" });
-            HearthwallGame.Configure(host);
-            host.RegisterScene("Blank", static () => { });
-            host.Step();
-            Preferences.SetString(PlayerPreferencesManager.PlayerChapterDataKey,
-                "{\"CurrentChapter\":0,\"CurrentLevel\":0,\"LastRewardLevelNumb\":0,\"TotalPlayed\":0}");
-            host.LoadScene(GameSceneBuilder.Name);
-            host.Step();
-            if (!host.StepUntil(() => GameManager.Instance?.GameState == Enums.GameStates.Build, 3f))
-                throw new InvalidOperationException("The level never reached Build.");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Start();
+            host.Step(Dt);
+            watch.Stop();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-            var (supplies, productions, links) = BuildField(host);
-            for (int i = 0; i < WarmupFrames; i++) host.Step(Dt);
-
-            var lastTimer = new float[supplies.Count];
-            var lastCount = new int[supplies.Count];
-            var lastToken = new GameObject?[supplies.Count];
-            for (int s = 0; s < supplies.Count; s++) Snapshot(supplies[s], out lastTimer[s], out lastCount[s], out lastToken[s]);
-
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-            long quietBytes = 0, busyBytes = 0, sent = 0, inFlight = 0;
-            int quietFrames = 0;
-            var watch = new Stopwatch();
-            for (int frame = 0; frame < MeasuredFrames; frame++)
+            bool busy = false;
+            for (int s = 0; s < supplies.Count; s++)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                watch.Start();
-                host.Step(Dt);
-                watch.Stop();
-                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-                bool busy = false;
-                for (int s = 0; s < supplies.Count; s++)
-                {
-                    var supply = supplies[s];
-                    Snapshot(supply, out float timer, out int count, out var token);
-                    // A timer that went back ended a cycle: one token per road.
-                    if (timer < lastTimer[s]) sent += supply.ConnectedControllers.Count;
-                    busy |= count != lastCount[s] || !ReferenceEquals(token, lastToken[s]);
-                    (lastTimer[s], lastCount[s], lastToken[s]) = (timer, count, token);
-                    inFlight += count;
-                }
-                if (busy) busyBytes += allocated;
-                else
-                {
-                    quietBytes += allocated;
-                    quietFrames++;
-                }
+                var supply = supplies[s];
+                Snapshot(supply, out float timer, out int count, out var token);
+                // A timer that went back ended a cycle: one token per road.
+                if (timer < lastTimer[s]) sent += supply.ConnectedControllers.Count;
+                busy |= count != lastCount[s] || !ReferenceEquals(token, lastToken[s]);
+                (lastTimer[s], lastCount[s], lastToken[s]) = (timer, count, token);
+                inFlight += count;
             }
-
-            int fighters = productions.Sum(p => p.Fighters.Count);
-            double ms = watch.Elapsed.TotalMilliseconds / MeasuredFrames;
-            Console.WriteLine($"economy field: {supplies.Count} supply and {productions.Count} production buildings, {links} roads, " +
-                              $"{fighters} fighters at their caps, {inFlight / (double)MeasuredFrames:F1} tokens in flight on average, " +
-                              $"{sent / (MeasuredFrames * Dt):F1} tokens sent per second");
-            Console.WriteLine($"economy, wave phase, steady: {ms:F3} ms/frame, {(quietBytes + busyBytes) / (double)MeasuredFrames:F1} bytes/frame over {MeasuredFrames} frames");
-            Console.WriteLine($"economy, frames without a token sent or arriving: {quietFrames} of {MeasuredFrames}, " +
-                              $"{(quietFrames == 0 ? 0 : quietBytes / (double)quietFrames):F1} bytes/frame");
-            Console.WriteLine($"economy, frames sending or receiving tokens: {MeasuredFrames - quietFrames}, " +
-                              $"{(sent == 0 ? 0 : busyBytes / (double)sent):F0} bytes per token sent (its clone, mover and destruction)");
-        }
-        finally
-        {
-            try
+            if (busy) busyBytes += allocated;
+            else
             {
-                Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
+                quietBytes += allocated;
+                quietFrames++;
             }
         }
+
+        int fighters = productions.Sum(p => p.Fighters.Count);
+        double ms = watch.Elapsed.TotalMilliseconds / MeasuredFrames;
+        Console.WriteLine($"economy field: {supplies.Count} supply and {productions.Count} production buildings, {links} roads, " +
+                          $"{fighters} fighters at their caps, {inFlight / (double)MeasuredFrames:F1} tokens in flight on average, " +
+                          $"{sent / (MeasuredFrames * Dt):F1} tokens sent per second");
+        Console.WriteLine($"economy, wave phase, steady: {ms:F3} ms/frame, {(quietBytes + busyBytes) / (double)MeasuredFrames:F1} bytes/frame over {MeasuredFrames} frames");
+        Console.WriteLine($"economy, frames without a token sent or arriving: {quietFrames} of {MeasuredFrames}, " +
+                          $"{(quietFrames == 0 ? 0 : quietBytes / (double)quietFrames):F1} bytes/frame");
+        Console.WriteLine($"economy, frames sending or receiving tokens: {MeasuredFrames - quietFrames}, " +
+                          $"{(sent == 0 ? 0 : busyBytes / (double)sent):F0} bytes per token sent (its clone, mover and destruction)");
     }
 
     internal static void Snapshot(SupportBuilding supply, out float timer, out int count, out GameObject? last)

@@ -21,41 +21,25 @@ public sealed class LevelBench : IBenchmark
 
     public void Run()
     {
-        var data = Path.Combine(Path.GetTempPath(), "hearthwall-bench-level-" + Guid.NewGuid().ToString("N")[..12]);
-        try
-        {
-            using var host = GameHost.CreateHeadless(new HostOptions { RandomSeed = 7, DataDirectory = data, StartScene = "Blank" });
-            HearthwallGame.Configure(host);
-            host.RegisterScene("Blank", static () => { });
-            host.Step();
+        using var bench = new GameBenchHost("level");
+        var host = bench.Host;
 
-            var first = StartOnce(host, chapter: 0, level: 0);
-            Console.WriteLine($"level start, first (kept managers made, records read): {first.Ms:F2} ms, {first.Bytes / 1024.0:F0} KiB, {first.Frames} frames, {first.Seconds:F3} s of game time");
-            foreach (var (chapter, level, name) in new[] { (0, 0, "TutorialLevel"), (2, 4, "Level_3_5") })
-            {
-                for (int i = 0; i < Warmup; i++) StartOnce(host, chapter, level);
-                var runs = Enumerable.Range(0, Starts).Select(_ => StartOnce(host, chapter, level)).ToList();
-                var ms = runs.Select(r => r.Ms).OrderBy(v => v).ToList();
-                Console.WriteLine($"level start {name}: median {ms[ms.Count / 2]:F2} ms, best {ms[0]:F2} ms, " +
-                                  $"{runs.Average(r => r.Bytes) / 1024.0:F0} KiB allocated, start frame {runs.Average(r => r.StartFrameMs):F2} ms, " +
-                                  $"{runs[0].Frames} frames, Build after {runs[0].Seconds:F3} s of game time (over {Starts} starts)");
-            }
-
-            // The offers have scaled in; nothing else moves while the player thinks.
-            host.StepSeconds(1f);
-            var steady = Measure.Frames(60, SteadyFrames, () => host.Step());
-            Measure.Print("Build state, steady", steady);
-        }
-        finally
+        var first = StartOnce(host, chapter: 0, level: 0);
+        Console.WriteLine($"level start, first (kept managers made, records read): {first.Ms:F2} ms, {first.Bytes / 1024.0:F0} KiB, {first.Frames} frames, {first.Seconds:F3} s of game time");
+        foreach (var (chapter, level, name) in new[] { (0, 0, "TutorialLevel"), (2, 4, "Level_3_5") })
         {
-            try
-            {
-                Directory.Delete(data, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            for (int i = 0; i < Warmup; i++) StartOnce(host, chapter, level);
+            var runs = Enumerable.Range(0, Starts).Select(_ => StartOnce(host, chapter, level)).ToList();
+            var ms = runs.Select(r => r.Ms).OrderBy(v => v).ToList();
+            Console.WriteLine($"level start {name}: median {ms[ms.Count / 2]:F2} ms, best {ms[0]:F2} ms, " +
+                              $"{runs.Average(r => r.Bytes) / 1024.0:F0} KiB allocated, start frame {runs.Average(r => r.StartFrameMs):F2} ms, " +
+                              $"{runs[0].Frames} frames, Build after {runs[0].Seconds:F3} s of game time (over {Starts} starts)");
         }
+
+        // The offers have scaled in; nothing else moves while the player thinks.
+        host.StepSeconds(1f);
+        var steady = Measure.Frames(60, SteadyFrames, () => host.Step());
+        Measure.Print("Build state, steady", steady);
     }
 
     private readonly record struct Start(double Ms, double StartFrameMs, long Bytes, int Frames, float Seconds);

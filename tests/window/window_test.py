@@ -1093,7 +1093,7 @@ def combat_run(disp):
         time.sleep(1.1)  # the offer's cards take no pick in their first second
         x, y = viewport_to_window(540, CARD_Y, w, h)
         game.drag([(x, y), (x + 1, y)])
-        time.sleep(1.6)  # the pick plays and the panel closes
+        time.sleep(2.0)  # the pick plays and the panel closes
         rows = game.screenshot(os.path.join(SCRATCH, "combat-merge-step.png"))
         check_game_scene(rows, w, h, "combat: Build again, under the tutorial's merge step", 0.0, cover=True)
         got = patch_average(rows, *map(round, game_to_window(*TUT_FIGHTER, w, h)), r=6)

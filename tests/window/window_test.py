@@ -11,7 +11,8 @@ The game scene runs play the first level's tutorial with the mouse (its cover, h
 message on screenshots; three offers dragged onto the grid, roads drawn, a merge, two fights), then
 show the level. The screens run presses the fight button and picks a card from an offer made by the
 developer console's experience gift. The combat run fights the tutorial's first wave: the enemies
-arrive, the castle's life number falls and a unit's life bar shows.
+arrive, the castle's life number falls and a unit's life bar shows; the wave ends with its enemies
+dead, a card is picked from the offer its experience brings, and the tutorial's merge step shows.
 """
 
 import json
@@ -1036,7 +1037,7 @@ def bar_rects(rows, w, colour, y0, y1):
 
 
 def combat_run(disp):
-    print("a wave fought: the enemies come, strike the castle and meet an archer, with their life displays")
+    print("a wave fought: the enemies come, strike the castle and meet the fighters, with their life displays; it ends, a card is picked, the merge step shows")
     env = dict(os.environ, DISPLAY=disp)
     game = Game(disp, env, "combat", scene="GameScene")
     try:
@@ -1076,9 +1077,41 @@ def combat_run(disp):
             time.sleep(0.2)
         check("combat: the castle's number falls as the enemies strike it", struck)
         check("combat: a unit's life bar shows over it when it is hit", bar is not None, f"no bar in {shot} screenshots")
+
+        # The swordsmen kill both raiders: the wave ends, its experience brings a card offer over the next Build.
+        def offered(rows):
+            return sum(1 for x in range(360, 720, 4) for y in range(1770, 1830, 4)
+                       if close_to(patch_average(rows, *viewport_to_window(x, y, w, h), r=0), COIN_GOLD, 40)) > 20
+
+        rows, deadline = None, time.time() + 45
+        while time.time() < deadline:
+            rows = game.screenshot(os.path.join(SCRATCH, "combat-end.png"))
+            if offered(rows):
+                break
+            time.sleep(0.5)
+        check("combat: the wave ends when its enemies are dead, and a card offer opens", rows is not None and offered(rows))
+        time.sleep(1.1)  # the offer's cards take no pick in their first second
+        x, y = viewport_to_window(540, CARD_Y, w, h)
+        game.drag([(x, y), (x + 1, y)])
+        time.sleep(2.0)  # the pick plays and the panel closes
+        rows = game.screenshot(os.path.join(SCRATCH, "combat-merge-step.png"))
+        check_game_scene(rows, w, h, "combat: Build again, under the tutorial's merge step", 0.0, cover=True)
+        got = patch_average(rows, *map(round, game_to_window(*TUT_FIGHTER, w, h)), r=6)
+        dim = patch_average(rows, *map(round, game_to_window(0.0, -2.4, w, h)), r=6)
+        check("combat: the merge step's hole shows the placed Fighter undimmed", sum(got) > 1.8 * sum(dim),
+              f"saw {tuple(round(c) for c in got)}, the dimmed grass {tuple(round(c) for c in dim)}")
+        for i, x in enumerate(SLOT_X):
+            got = patch_average(rows, *map(round, game_to_window(x - 0.4, SLOT_Y, w, h)))
+            # The next Fighter waits in the middle slot, under the second hole.
+            tray, tolerance = (TRAY, 30) if i == 1 else (covered(TRAY), 12)
+            check(f"combat: slot {i} {'shows through a round hole' if i == 1 else 'lies under the cover'} at the merge step",
+                  close_to(got, tray, tolerance), f"saw {tuple(map(round, got))}, wanted {tuple(map(round, tray))}")
+        count = hand_pixels(rows, w, h, -1.0, -8.3, 2.5, -4.5)
+        check("combat: the hand points from the middle slot to the Fighter", count > 400, f"{count} yellow pixels")
+        check("combat: the merge step's message is written above the field", white_share(rows, w, h, 60, 1750, 1020, 1870) > 0.05)
         check("combat: the game logs no error", "[error]" not in game.log(), game.log()[-800:])
         code = game.close_like_window_manager()
-        check("closing the game scene in a wave exits 0", code == 0, f"exit code {code}")
+        check("closing the game scene after its first wave exits 0", code == 0, f"exit code {code}")
     finally:
         game.finish()
 

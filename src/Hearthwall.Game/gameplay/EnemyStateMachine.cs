@@ -19,8 +19,8 @@ public sealed class EnemyStateMachine : Component
     /// <summary>Authored: one asset of each enemy state class.</summary>
     public EnemyStateConfig[] possibleStates = Array.Empty<EnemyStateConfig>();
 
-    private Dictionary<Type, EnemyStateRunner> stateRunners = new();
-    private EnemyStateRunner? currentStateRunner;
+    // The runners of this life by state class, and the current one.
+    private readonly UnitStateTable<EnemyStateRunner> stateRunners = new();
 
     /// <summary>The current state's name.</summary>
     public string CurrentStateName = "";
@@ -41,11 +41,11 @@ public sealed class EnemyStateMachine : Component
     public int TargetLayer => _targetLayerMask;
 
     /// <summary>The current state's run-time copy.</summary>
-    public EnemyStateConfig? CurrentState => currentStateRunner?.Config;
+    public EnemyStateConfig? CurrentState => stateRunners.Current?.Config;
 
     /// <summary>This spawn's copy of the state of class <typeparamref name="T"/>.</summary>
     public T? GetState<T>() where T : EnemyStateConfig =>
-        stateRunners.TryGetValue(typeof(T), out var runner) ? (T)runner.Config : null;
+        stateRunners.Find(typeof(T)) is { } runner ? (T)runner.Config : null;
 
     /// <summary>Allies are chosen only above this height over the castle's y.</summary>
     public const float CastleLineOffset = 0.75f;
@@ -65,7 +65,7 @@ public sealed class EnemyStateMachine : Component
         _isActive = true;
         CurrentTarget = null;
         IsCurrentTargetFighter = false;
-        stateRunners = new Dictionary<Type, EnemyStateRunner>(possibleStates.Length);
+        stateRunners.Reset();
         Transform.Rotation = 0;
         RelatedEnemy = GetComponent<Enemy>();
         foreach (var asset in possibleStates)
@@ -74,31 +74,17 @@ public sealed class EnemyStateMachine : Component
             var runner = copy.CreateRunner(this);
             runner.Config.Initialize(this);
             // One copy per class: an asset listed twice is used once.
-            stateRunners.TryAdd(asset.GetType(), runner);
+            stateRunners.Add(asset.GetType(), runner);
         }
-        EnterFirstState(typeof(EnemyMoveState));
-    }
-
-    // The state the last life ended in is left, also when it is of the first state's class:
-    // the new life always runs on its own copies.
-    private void EnterFirstState(Type first)
-    {
-        if (currentStateRunner is { } previous && previous.Config.GetType() == first)
-        {
-            previous.OnExit();
-            currentStateRunner = null;
-        }
+        var first = typeof(EnemyMoveState);
+        stateRunners.LeaveForFirst(first);
         TransitionTo(first);
     }
 
     /// <summary>Leaves the current state and enters the one of <paramref name="stateType"/>; the current class, or one with no state, changes nothing.</summary>
     public void TransitionTo(Type stateType)
     {
-        ArgumentNullException.ThrowIfNull(stateType);
-        if (currentStateRunner is not null && currentStateRunner.Config.GetType() == stateType) return;
-        if (!stateRunners.TryGetValue(stateType, out var next)) return;
-        currentStateRunner?.OnExit();
-        currentStateRunner = next;
+        if (stateRunners.Switch(stateType) is not { } next) return;
         CurrentStateName = next.Config.StateName;
         next.OnEnter();
     }
@@ -121,11 +107,11 @@ public sealed class EnemyStateMachine : Component
     }
 
     /// <summary>Whether the current state is of class <typeparamref name="T"/>.</summary>
-    public bool IsIn<T>() where T : EnemyStateConfig => currentStateRunner?.Config is T;
+    public bool IsIn<T>() where T : EnemyStateConfig => stateRunners.Current?.Config is T;
 
     protected override void Tick()
     {
-        if (_isActive) currentStateRunner?.OnUpdate();
+        if (_isActive) stateRunners.Current?.OnUpdate();
     }
 
     private bool IsUnitDead => RelatedEnemy is { } unit && unit.IsDead;

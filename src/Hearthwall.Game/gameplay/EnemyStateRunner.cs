@@ -1,7 +1,7 @@
 namespace Hearthwall.Game;
 
 /// <summary>Runs one enemy state copy for its machine.</summary>
-public sealed class EnemyStateRunner
+public sealed class EnemyStateRunner : IUnitStateRunner
 {
     public EnemyStateRunner(EnemyStateConfig config, EnemyStateMachine controller)
     {
@@ -18,4 +18,6 @@ public sealed class EnemyStateRunner
     public void OnUpdate() => Config.OnStateUpdate();
 
     public void OnExit() => Config.OnStateExit();
+
+    Type IUnitStateRunner.StateType => Config.GetType();
 }

@@ -16,8 +16,8 @@ public sealed class FighterStateMachine : Component
     /// <summary>Authored: one asset of each fighter state class.</summary>
     public FighterStateConfig[] possibleStates = Array.Empty<FighterStateConfig>();
 
-    private Dictionary<Type, FighterStateRunner> stateRunners = new();
-    private FighterStateRunner? currentStateRunner;
+    // The runners of this life by state class, and the current one.
+    private readonly UnitStateTable<FighterStateRunner> stateRunners = new();
 
     /// <summary>The current state's name.</summary>
     public string CurrentStateName = "";
@@ -36,11 +36,11 @@ public sealed class FighterStateMachine : Component
     /// <summary>The index of the enemies' layer, taken by <see cref="Initialize"/>.</summary>
     public int EnemyLayer => _enemyLayerMask;
 
-    public FighterStateConfig? CurrentState => currentStateRunner?.Config;
+    public FighterStateConfig? CurrentState => stateRunners.Current?.Config;
 
     /// <summary>This spawn's copy of the state of class <typeparamref name="T"/>.</summary>
     public T? GetState<T>() where T : FighterStateConfig =>
-        stateRunners.TryGetValue(typeof(T), out var runner) ? (T)runner.Config : null;
+        stateRunners.Find(typeof(T)) is { } runner ? (T)runner.Config : null;
 
     /// <summary>
     /// Each spawn: active, fresh copies of the states, and into the class of the initial state. The
@@ -49,7 +49,7 @@ public sealed class FighterStateMachine : Component
     public void Initialize()
     {
         _isActive = true;
-        stateRunners = new Dictionary<Type, FighterStateRunner>(possibleStates.Length);
+        stateRunners.Reset();
         RelatedPlayer = GetComponent<Fighter>();
         _enemyLayerMask = Layers.NameToLayer("Enemy");
         Transform.Rotation = 0;
@@ -58,31 +58,17 @@ public sealed class FighterStateMachine : Component
             var copy = asset.CreateRuntimeCopy();
             var runner = copy.CreateRunner(this);
             runner.Config.Initialize(this);
-            stateRunners.TryAdd(asset.GetType(), runner);
+            stateRunners.Add(asset.GetType(), runner);
         }
-        EnterFirstState(initialState?.GetType() ?? typeof(FighterMoveState));
-    }
-
-    // The state the last life ended in is left, also when it is of the first state's class:
-    // the new life always runs on its own copies.
-    private void EnterFirstState(Type first)
-    {
-        if (currentStateRunner is { } previous && previous.Config.GetType() == first)
-        {
-            previous.OnExit();
-            currentStateRunner = null;
-        }
+        var first = initialState?.GetType() ?? typeof(FighterMoveState);
+        stateRunners.LeaveForFirst(first);
         TransitionTo(first);
     }
 
     /// <summary>Leaves the current state and enters the one of <paramref name="stateType"/>; the current class, or one with no state, changes nothing.</summary>
     public void TransitionTo(Type stateType)
     {
-        ArgumentNullException.ThrowIfNull(stateType);
-        if (currentStateRunner is not null && currentStateRunner.Config.GetType() == stateType) return;
-        if (!stateRunners.TryGetValue(stateType, out var next)) return;
-        currentStateRunner?.OnExit();
-        currentStateRunner = next;
+        if (stateRunners.Switch(stateType) is not { } next) return;
         CurrentStateName = next.Config.StateName;
         next.OnEnter();
     }
@@ -104,7 +90,7 @@ public sealed class FighterStateMachine : Component
         return unit is null || !unit.IsDead;
     }
 
-    public bool IsIn<T>() where T : FighterStateConfig => currentStateRunner?.Config is T;
+    public bool IsIn<T>() where T : FighterStateConfig => stateRunners.Current?.Config is T;
 
     protected override void OnActivated()
     {
@@ -194,6 +180,6 @@ public sealed class FighterStateMachine : Component
     {
         if (!_isActive) return;
         CheckTarget();
-        currentStateRunner?.OnUpdate();
+        stateRunners.Current?.OnUpdate();
     }
 }

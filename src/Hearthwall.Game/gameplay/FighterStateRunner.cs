@@ -1,7 +1,7 @@
 namespace Hearthwall.Game;
 
 /// <summary>Runs one fighter state copy for its machine.</summary>
-public sealed class FighterStateRunner
+public sealed class FighterStateRunner : IUnitStateRunner
 {
     public FighterStateRunner(FighterStateConfig config, FighterStateMachine controller)
     {
@@ -18,4 +18,6 @@ public sealed class FighterStateRunner
     public void OnUpdate() => Config.OnStateUpdate();
 
     public void OnExit() => Config.OnStateExit();
+
+    Type IUnitStateRunner.StateType => Config.GetType();
 }

@@ -53,24 +53,7 @@ public sealed class EnemyAttackState : EnemyStateConfig
         if (Time.Elapsed < _lastAttackTime + _attackSpeed) return;
         var enemy = machine.RelatedEnemy;
         enemy?.EnemyAnimationController?.PlayerAttackAnim();
-        var data = enemy?.EnemyData;
-        if (data is not null && data.FighterId == Enums.FighterType.Archer)
-        {
-            var missile = Pooled.Take(data.MissileTemplate);
-            if (missile is not null)
-            {
-                missile.Transform.Position = p;
-                if (missile.GetComponent<IMissile>() is { } shot)
-                {
-                    shot.Init(data.Stats.Damage, "Player");
-                    shot.ThrowAtTarget(target.GO, machine.GameObject);
-                }
-            }
-        }
-        else if (Utilities.IsHittableValidAndActive(target))
-        {
-            target.GetHit(data?.Stats.Damage ?? 0, machine.GameObject);
-        }
+        UnitBlow.Deal(enemy?.EnemyData, target, machine.GameObject, 0, "Player");
         enemy?.AttackVfx?.GameObject.SetActive(true);
         _lastAttackTime = Time.Elapsed;
     }

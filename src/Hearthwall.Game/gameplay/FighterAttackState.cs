@@ -55,25 +55,7 @@ public sealed class FighterAttackState : FighterStateConfig
         if (target!.GO.IsDestroyed) return;
         var fighter = machine.RelatedPlayer;
         fighter?.AnimController?.PlayerAttackAnim();
-        var data = fighter?.PlayerData;
-        if (data is not null && data.FighterId == Enums.FighterType.Archer)
-        {
-            var missile = Pooled.Take(data.MissileTemplate);
-            if (missile is not null)
-            {
-                missile.Transform.Position = machine.Transform.Position;
-                if (missile.GetComponent<IMissile>() is { } shot)
-                {
-                    int damage = data.Stats.Damage;
-                    shot.Init(damage + damage * fighter!.CurrentBoosts.damageBoost, "Enemy");
-                    shot.ThrowAtTarget(target.GO, machine.GameObject);
-                }
-            }
-        }
-        else if (Utilities.IsHittableValidAndActive(target))
-        {
-            target.GetHit(data?.Stats.Damage ?? 0, machine.GameObject);
-        }
+        UnitBlow.Deal(fighter?.PlayerData, target, machine.GameObject, fighter?.CurrentBoosts.damageBoost ?? 0, "Enemy");
         fighter?.AttackVfx?.GameObject.SetActive(true);
     }
 }

@@ -26,13 +26,8 @@ public partial class AttackBuilding : BuildingBase
     protected override void Tick()
     {
         if (!IsPlaced || !_isInWaveState || BuildingData is null) return;
-        float cycle = CurrentUpgrade.ProductionSpeed;
-        _progressTime += Time.DeltaTime;
-        RaiseSpawnProgress(_progressTime / cycle);
         // Another kind keeps counting, past its cycle, and never fires.
-        if (!(_progressTime > cycle) || BuildingData.AttackType != Enums.AttackBuildingTypes.Balista) return;
-        _progressTime = 0;
-        Fire();
+        if (StepCycle(ref _progressTime, BuildingData.AttackType == Enums.AttackBuildingTypes.Balista)) Fire();
     }
 
     /// <summary>

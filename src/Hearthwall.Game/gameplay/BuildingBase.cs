@@ -223,4 +223,19 @@ public abstract partial class BuildingBase : Component, IPlacableObject
     }
 
     protected void RaiseSpawnProgress(float progress) => OnSpawnProgressUpdate?.Invoke(progress);
+
+    /// <summary>
+    /// One wave-phase frame of a cycle of the current level's production speed: the time gathers
+    /// and its progress is raised; true, with the time back at 0, once the cycle is past its end and
+    /// the building <paramref name="acts"/>. A building that does not act keeps counting past it.
+    /// </summary>
+    protected bool StepCycle(ref float progressTime, bool acts)
+    {
+        float cycle = CurrentUpgrade.ProductionSpeed;
+        progressTime += Time.DeltaTime;
+        RaiseSpawnProgress(progressTime / cycle);
+        if (!(progressTime > cycle) || !acts) return false;
+        progressTime = 0;
+        return true;
+    }
 }

@@ -21,12 +21,8 @@ public partial class IdleBuilding : BuildingBase
     protected override void Tick()
     {
         if (!IsPlaced || !_isInWaveState || BuildingData is null) return;
-        float cycle = CurrentUpgrade.ProductionSpeed;
-        _progressTime += Time.DeltaTime;
-        RaiseSpawnProgress(_progressTime / cycle);
         // Another resource keeps counting and never earns.
-        if (!(_progressTime > cycle) || BuildingData.ResourceType != Enums.ResourceTypes.Coin) return;
-        _progressTime = 0;
+        if (!StepCycle(ref _progressTime, BuildingData.ResourceType == Enums.ResourceTypes.Coin)) return;
         var game = GameManager.Instance;
         if (IsAlive(game)) game!.CoinGained(1);
     }

@@ -62,7 +62,8 @@ public sealed class BasicMissileController : Component, IMissile
 
     public void Init(int damage, string layer)
     {
-        enemyLayerMask = Layers.GetMask(layer);
+        // One name: the mask of its layer, without the name array a mask of several would take.
+        enemyLayerMask = 1 << Layers.NameToLayer(layer);
         _damage = damage;
         _use++;
         _flying = false;

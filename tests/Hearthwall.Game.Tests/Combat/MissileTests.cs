@@ -34,6 +34,27 @@ public sealed class MissileTests : CombatTest
         Assert.Single(target.Hits);
     }
 
+    [Fact]
+    public void A_shot_allocates_nothing_from_its_start_through_its_flight_hit_and_return()
+    {
+        StartCombatLevel();
+        var target = MakeDummy(new Vector3(0, 2, 0));
+        var shooter = new GameObject("Shooter");
+        void Shoot()
+        {
+            var missile = TakeMissile("Arrow", Vector3.Zero);
+            missile.Init(7, "Enemy");
+            missile.ThrowAtTarget(target.GameObject, shooter);
+            for (int i = 0; i < 20; i++) Host.Step(Frame);
+        }
+        // The first use finds the pool and its lists at their working sizes.
+        Shoot();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Shoot();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, target.Hits.Count);
+    }
+
     [Theory]
     [InlineData("walks away", true)]
     [InlineData("dies", false)]

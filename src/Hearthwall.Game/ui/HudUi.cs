@@ -26,32 +26,16 @@ internal static class HudUi
     public static RectTransform Stretch(string name, Transform parent) => SceneUi.Stretch(name, parent);
 
     /// <summary>A plain rounded surface that lets touches through.</summary>
-    public static Image Surface(RectTransform rect, Color color, float cornerRadius = 0)
-    {
-        var image = SceneUi.Image(rect, color, cornerRadius);
-        image.RaycastTarget = false;
-        return image;
-    }
+    public static Image Surface(RectTransform rect, Color color, float cornerRadius = 0) => MenuWidgets.Panel(rect, color, cornerRadius);
 
     /// <summary>A named picture at its own aspect.</summary>
-    public static Image Picture(string name, Transform parent, string art, float x, float y, float width, float height)
-    {
-        var image = SceneUi.Image(Rect(name, parent, x, y, width, height), Color.White);
-        image.Sprite = AssetLibrary.Current.GetSprite(art);
-        image.PreserveAspect = true;
-        image.RaycastTarget = false;
-        return image;
-    }
+    public static Image Picture(string name, Transform parent, string art, float x, float y, float width, float height) =>
+        MenuWidgets.Picture(Rect(name, parent, x, y, width, height), art);
 
     /// <summary>A one-line label, light with a dark outline unless told otherwise.</summary>
     public static Text Label(string name, Transform parent, float x, float y, float width, float height, string value, float fontSize,
-        Color? color = null, float outline = UiStyle.Outline)
-    {
-        var text = SceneUi.Label(Rect(name, parent, x, y, width, height), value, fontSize, outline);
-        text.Color = color ?? UiStyle.TextLight;
-        text.OutlineColor = UiStyle.TextOutline;
-        return text;
-    }
+        Color? color = null, float outline = UiStyle.Outline) =>
+        MenuWidgets.Label(Rect(name, parent, x, y, width, height), value, fontSize, color ?? UiStyle.TextLight, outline);
 
     /// <summary>A bar: a dark rounded track and a fill inset in it, filled from the left.</summary>
     public static Image Bar(string name, Transform parent, float x, float y, float width, float height, Color fill, float inset = 6f)

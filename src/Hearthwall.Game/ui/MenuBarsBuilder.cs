@@ -90,23 +90,15 @@ internal static class MenuBarsBuilder
 
     private static void BuildTab(Transform row, Enums.MainMenuTabs kind, float width)
     {
-        var root = new GameObject(kind + "Tab");
-        root.Transform.SetParent(row, keepWorld: false);
-        var rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(width, TabHeight);
+        var rect = MenuWidgets.Centred(kind + "Tab", row, 0, 0, width, TabHeight);
+        var root = rect.GameObject;
         var tab = root.AddComponent<UIBottomSingleTab>();
         root.AddComponent<Button>().OnClick += tab.TabPressed;
         tab._tabBg = rect;
 
         // Stretched across the tab, so it widens with it.
-        var bgObject = new GameObject("Background");
-        bgObject.Transform.SetParent(root.Transform, keepWorld: false);
-        var bgRect = bgObject.AddComponent<RectTransform>();
-        bgRect.AnchorMin = new Vector2(0, 0.5f);
-        bgRect.AnchorMax = new Vector2(1, 0.5f);
-        bgRect.SizeDelta = new Vector2(-12, 188);
-        bgRect.AnchoredPosition = new Vector2(0, RestingTabY);
-        var background = bgObject.AddComponent<Image>();
+        var bgRect = MenuWidgets.Anchored("Background", root.Transform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(-12, 188), new Vector2(0, RestingTabY));
+        var background = bgRect.GameObject.AddComponent<Image>();
         background.Sprite = MenuSprites.TabInactive;
         tab.tabBg = background;
         tab.tabBgs = [MenuSprites.TabActive, MenuSprites.TabInactive];
@@ -115,12 +107,7 @@ internal static class MenuBarsBuilder
         tab._tabImage = MenuWidgets.Picture(icon, "tab_main");
         tab._tabName = MenuWidgets.Label(MenuWidgets.Centred("Name", bgRect.Transform, 0, -62, 240, 50), "", 34, UiStyle.TextLight, 3);
 
-        var notif = new GameObject("Notification");
-        notif.Transform.SetParent(bgRect.Transform, keepWorld: false);
-        var notifRect = notif.AddComponent<RectTransform>();
-        notifRect.AnchorMin = notifRect.AnchorMax = Vector2.One;
-        notifRect.SizeDelta = new Vector2(54, 54);
-        notifRect.AnchoredPosition = new Vector2(-26, -22);
+        var notifRect = MenuWidgets.Anchored("Notification", bgRect.Transform, Vector2.One, Vector2.One, new Vector2(54, 54), new Vector2(-26, -22));
         MenuWidgets.Picture(notifRect, "icon_notification");
         tab._notifImage = notifRect;
     }

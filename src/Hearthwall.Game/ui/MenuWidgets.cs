@@ -9,14 +9,19 @@ internal static class MenuWidgets
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>A rectangle whose centre sits at (x, y) from its parent's centre.</summary>
-    public static RectTransform Centred(string name, Transform parent, float x, float y, float width, float height)
+    public static RectTransform Centred(string name, Transform parent, float x, float y, float width, float height) =>
+        Anchored(name, parent, Centre, Centre, new Vector2(width, height), new Vector2(x, y));
+
+    /// <summary>A rectangle on the anchors given, <paramref name="position"/> away from them.</summary>
+    public static RectTransform Anchored(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 size, Vector2 position)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, keepWorld: false);
         var rect = go.AddComponent<RectTransform>();
-        rect.AnchorMin = rect.AnchorMax = Centre;
-        rect.SizeDelta = new Vector2(width, height);
-        rect.AnchoredPosition = new Vector2(x, y);
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position;
         return rect;
     }
 

@@ -78,35 +78,24 @@ public sealed class UISettingsPanel : Component
         }
     }
 
-    public void SoundTogglePressed()
-    {
-        var settings = Settings;
-        if (settings is null) return;
-        bool on = !(settings.GetSettingData(PlayerSettingsDataController.SettingTypes.SFX) > OnThreshold);
-        settings.SetSettingData(PlayerSettingsDataController.SettingTypes.SFX, on ? 1f : 0f);
-        SetSetting(PlayerSettingsDataController.SettingTypes.SFX, on);
-    }
+    public void SoundTogglePressed() => Toggle(PlayerSettingsDataController.SettingTypes.SFX);
 
     /// <summary>The sound manager hears the new state before it is stored.</summary>
-    public void MusicTogglePressed()
-    {
-        var settings = Settings;
-        if (settings is null) return;
-        bool on = !(settings.GetSettingData(PlayerSettingsDataController.SettingTypes.Music) > OnThreshold);
-        EventBus.Publish(new OnMusicStateChanged { IsActive = on });
-        settings.SetSettingData(PlayerSettingsDataController.SettingTypes.Music, on ? 1f : 0f);
-        SetSetting(PlayerSettingsDataController.SettingTypes.Music, on);
-    }
+    public void MusicTogglePressed() =>
+        Toggle(PlayerSettingsDataController.SettingTypes.Music, static on => EventBus.Publish(new OnMusicStateChanged { IsActive = on }));
 
     /// <summary>Switches the device haptics at once; a desktop has none, but the choice is kept.</summary>
-    public void HapticTogglePressed()
+    public void HapticTogglePressed() => Toggle(PlayerSettingsDataController.SettingTypes.Vib, static on => HapticManager.SetHapticStatus(on));
+
+    /// <summary>Flips a stored setting (1 on, 0 off), telling <paramref name="beforeStore"/> the new state first, and shows it.</summary>
+    private void Toggle(PlayerSettingsDataController.SettingTypes type, Action<bool>? beforeStore = null)
     {
         var settings = Settings;
         if (settings is null) return;
-        bool on = !(settings.GetSettingData(PlayerSettingsDataController.SettingTypes.Vib) > OnThreshold);
-        HapticManager.SetHapticStatus(on);
-        settings.SetSettingData(PlayerSettingsDataController.SettingTypes.Vib, on ? 1f : 0f);
-        SetSetting(PlayerSettingsDataController.SettingTypes.Vib, on);
+        bool on = !(settings.GetSettingData(type) > OnThreshold);
+        beforeStore?.Invoke(on);
+        settings.SetSettingData(type, on ? 1f : 0f);
+        SetSetting(type, on);
     }
 
     /// <summary>Leaves the running level for the main menu; nothing of the level is stored.</summary>

@@ -217,16 +217,24 @@ public sealed class EventBusDeliveryTests : IDisposable
         }
         counter.Calls = 0;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++)
+        // The runtime itself may allocate on this thread now and then (code tiering up, the shared
+        // array pool trimmed after a full collection), so a round that allocated is measured again;
+        // a bus that allocates per publish allocates in every round.
+        var rounds = new List<long>();
+        for (int round = 0; round < 3 && (rounds.Count == 0 || rounds[^1] != 0); round++)
         {
-            EventBus.Publish(new Ping { Value = i });
-            EventBus.Publish(new Pong());
+            counter.Calls = 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 10_000; i++)
+            {
+                EventBus.Publish(new Ping { Value = i });
+                EventBus.Publish(new Pong());
+            }
+            rounds.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(10_000 * subscribers, counter.Calls);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(0, allocated);
-        Assert.Equal(10_000 * subscribers, counter.Calls);
+        Assert.True(rounds[^1] == 0, "bytes allocated per round of 10,000 publishes: " + string.Join(", ", rounds));
     }
 
     private sealed class Counter

@@ -114,6 +114,8 @@ public sealed class BasicMissileController : Component, IMissile
         }
         // Like a tween, a flight first moves in the frame after the throw.
         if (!_flying || Time.FrameCount == _thrownFrame) return;
+        // A target switched off has gone back to its pool: if it comes again it is another unit.
+        if (_target is not null && !_target.ActiveInHierarchy) _target = null;
         _elapsed += Time.DeltaTime;
         if (_elapsed < _duration)
         {

@@ -60,6 +60,8 @@ public sealed class MissileTests : CombatTest
     [InlineData("dies", false)]
     [InlineData("is switched off", false)]
     [InlineData("is destroyed", false)]
+    // A pooled enemy that fell and was spawned again is another enemy, wherever it now walks.
+    [InlineData("goes back to its pool and comes again", false)]
     public void A_target_is_hit_where_it_stands_at_arrival_only_while_it_is_valid(string meanwhile, bool hit)
     {
         StartCombatLevel();
@@ -74,6 +76,11 @@ public sealed class MissileTests : CombatTest
             case "dies": target.IsDead = true; break;
             case "is switched off": target.GameObject.SetActive(false); break;
             case "is destroyed": EngineObject.DestroyImmediate(target.GameObject); break;
+            case "goes back to its pool and comes again":
+                target.GameObject.SetActive(false);
+                Host.Step();
+                target.GameObject.SetActive(true);
+                break;
         }
         Host.StepSeconds(0.4f);
         Assert.Equal(hit ? 1 : 0, target.Hits.Count);

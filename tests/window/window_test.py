@@ -107,6 +107,24 @@ def start_null_sink():
     return proc, "unix:" + sock
 
 
+class RecordedSink:
+    """A null sink recorded into a raw file, for the program's sound; no server where PulseAudio is missing."""
+
+    def __init__(self, raw, env):
+        self.pulse, self.server = start_null_sink()
+        self.recorder = None
+        if self.server:
+            env["PULSE_SERVER"] = self.server
+            self.recorder = subprocess.Popen(["parec", "-d", "nullout.monitor", "--format=s16le", "--rate=44100", "--channels=1"],
+                                             env=dict(os.environ, PULSE_SERVER=self.server), stdout=open(raw, "wb"), stderr=subprocess.DEVNULL)
+
+    def stop(self):
+        for proc in (self.recorder, self.pulse):
+            if proc:
+                proc.terminate()
+                proc.wait()
+
+
 def run_program(args, env, cwd, timeout=20):
     return subprocess.run([PROGRAM, *args], env=env, cwd=cwd, capture_output=True, text=True, timeout=timeout)
 
@@ -403,15 +421,11 @@ def no_display_runs():
 
 def sound_run(disp):
     print("window at its default size, with a null sound sink")
-    pulse, server = start_null_sink()
     env = dict(os.environ, DISPLAY=disp)
-    recorder = None
     raw = os.path.join(SCRATCH, "sink.raw")
-    if server:
-        env["PULSE_SERVER"] = server
-        recorder = subprocess.Popen(["parec", "-d", "nullout.monitor", "--format=s16le", "--rate=44100", "--channels=1"],
-                                    env=dict(os.environ, PULSE_SERVER=server), stdout=open(raw, "wb"), stderr=subprocess.DEVNULL)
-    else:
+    sink = RecordedSink(raw, env)
+    server = sink.server
+    if not server:
         print("  (no PulseAudio here: the sound check is skipped)")
     game = Game(disp, env, "default")
     try:
@@ -437,12 +451,7 @@ def sound_run(disp):
         check_preferences(game, runs=1, clicks=1)
     finally:
         stderr = game.finish()
-        if recorder:
-            recorder.terminate()
-            recorder.wait()
-        if pulse:
-            pulse.terminate()
-            pulse.wait()
+        sink.stop()
     check("nothing on stderr", not stderr.strip(), stderr[-500:])
     if server:
         peak, seconds = rms_peak(raw)
@@ -503,15 +512,11 @@ def gold_share(rows, w, h, x0, y0, x1, y1):
 
 def startup_run(disp):
     print("the game's own start, with a null sound sink")
-    pulse, server = start_null_sink()
     env = dict(os.environ, DISPLAY=disp)
-    recorder = None
     raw = os.path.join(SCRATCH, "startup-sink.raw")
-    if server:
-        env["PULSE_SERVER"] = server
-        recorder = subprocess.Popen(["parec", "-d", "nullout.monitor", "--format=s16le", "--rate=44100", "--channels=1"],
-                                    env=dict(os.environ, PULSE_SERVER=server), stdout=open(raw, "wb"), stderr=subprocess.DEVNULL)
-    else:
+    sink = RecordedSink(raw, env)
+    server = sink.server
+    if not server:
         print("  (no PulseAudio here: the music check is skipped)")
     game = Game(disp, env, "startup", scene=None)
     try:
@@ -548,12 +553,7 @@ def startup_run(disp):
         check("closing the game exits 0", code == 0, f"exit code {code}")
     finally:
         stderr = game.finish()
-        if recorder:
-            recorder.terminate()
-            recorder.wait()
-        if pulse:
-            pulse.terminate()
-            pulse.wait()
+        sink.stop()
     check("the game's start writes nothing on stderr", not stderr.strip(), stderr[-500:])
     if server:
         peak, seconds = rms_peak(raw)

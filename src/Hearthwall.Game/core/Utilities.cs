@@ -10,27 +10,14 @@ public sealed class Utilities : Component
     /// The object nearest to <paramref name="fromPosition"/> in the x-y plane (z is ignored); on a
     /// tie the earlier one wins. Empty and destroyed entries are skipped; none when nothing is left.
     /// </summary>
-    public static GameObject? GetClosest(IReadOnlyList<GameObject?>? targets, Vector2 fromPosition)
-    {
-        if (targets is null) return null;
-        GameObject? best = null;
-        float bestDistance = 0;
-        for (int i = 0; i < targets.Count; i++)
-        {
-            var target = targets[i];
-            if (target is null || target.IsDestroyed) continue;
-            float distance = SquaredDistance(target.Transform.Position, fromPosition);
-            if (best is null || distance < bestDistance)
-            {
-                best = target;
-                bestDistance = distance;
-            }
-        }
-        return best;
-    }
+    public static GameObject? GetClosest(IReadOnlyList<GameObject?>? targets, Vector2 fromPosition) =>
+        Closest(targets, fromPosition, static o => o.Transform);
 
     /// <summary>As the object overload, for components (colliders, units) at their transform's position.</summary>
-    public static T? GetClosest<T>(IReadOnlyList<T?>? targets, Vector2 fromPosition) where T : Component
+    public static T? GetClosest<T>(IReadOnlyList<T?>? targets, Vector2 fromPosition) where T : Component =>
+        Closest(targets, fromPosition, static c => c.Transform);
+
+    private static T? Closest<T>(IReadOnlyList<T?>? targets, Vector2 fromPosition, Func<T, Transform> transformOf) where T : EngineObject
     {
         if (targets is null) return null;
         T? best = null;
@@ -39,7 +26,7 @@ public sealed class Utilities : Component
         {
             var target = targets[i];
             if (target is null || target.IsDestroyed) continue;
-            float distance = SquaredDistance(target.Transform.Position, fromPosition);
+            float distance = SquaredDistance(transformOf(target).Position, fromPosition);
             if (best is null || distance < bestDistance)
             {
                 best = target;

@@ -12,7 +12,7 @@ public static class OutsideServices
     public static OnlineServicesPlatform Services { get; private set; } = new();
     public static RemoteConfigService RemoteConfig { get; private set; } = new();
     public static MobileAnalyticsSdk MobileAnalytics { get; private set; } = new();
-    public static GameAnalyticsSdk GameAnalytics { get; private set; } = new();
+    public static EventAnalyticsSdk EventAnalytics { get; private set; } = new();
     public static SocialSdk Social { get; private set; } = new();
     public static PublisherSdk Publisher { get; private set; } = new();
     public static DeviceHaptics Haptics { get; private set; } = new();
@@ -23,7 +23,7 @@ public static class OutsideServices
         Services = new OnlineServicesPlatform();
         RemoteConfig = new RemoteConfigService();
         MobileAnalytics = new MobileAnalyticsSdk();
-        GameAnalytics = new GameAnalyticsSdk();
+        EventAnalytics = new EventAnalyticsSdk();
         Social = new SocialSdk();
         var publisher = Publisher = new PublisherSdk();
         Haptics = new DeviceHaptics();

@@ -114,16 +114,16 @@ public sealed class SdkWrapperTests : StartupTest
     {
         Boot();
         StepToMainMenu();
-        Assert.Equal(1, OutsideServices.GameAnalytics.InitializeCalls);
-        Assert.Equal(1, OutsideServices.GameAnalytics.HandlerCount);
-        Assert.True(OutsideServices.GameAnalytics.IsInitialized);
+        Assert.Equal(1, OutsideServices.EventAnalytics.InitializeCalls);
+        Assert.Equal(1, OutsideServices.EventAnalytics.HandlerCount);
+        Assert.True(OutsideServices.EventAnalytics.IsInitialized);
 
         var second = new GameObject("Second").AddComponent<EventAnalyticsManager>();
         Host.Step();
 
         Assert.True(second.IsDestroyed);
-        Assert.Equal(2, OutsideServices.GameAnalytics.InitializeCalls);
-        Assert.Equal(1, OutsideServices.GameAnalytics.HandlerCount);
+        Assert.Equal(2, OutsideServices.EventAnalytics.InitializeCalls);
+        Assert.Equal(1, OutsideServices.EventAnalytics.HandlerCount);
         Assert.False(EventAnalyticsManager.Instance!.IsDestroyed);
     }
 

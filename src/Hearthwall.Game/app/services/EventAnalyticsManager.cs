@@ -23,9 +23,9 @@ public sealed class EventAnalyticsManager : Component
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    protected override void OnActivated() => OutsideServices.GameAnalytics.OnInitialized += EventAnalyticsInitialized;
+    protected override void OnActivated() => OutsideServices.EventAnalytics.OnInitialized += EventAnalyticsInitialized;
 
-    protected override void OnDeactivated() => OutsideServices.GameAnalytics.OnInitialized -= EventAnalyticsInitialized;
+    protected override void OnDeactivated() => OutsideServices.EventAnalytics.OnInitialized -= EventAnalyticsInitialized;
 
     public void EventAnalyticsInitialized(object? sender, bool e)
     {
@@ -47,5 +47,5 @@ public sealed class EventAnalyticsManager : Component
     {
     }
 
-    private void Initialize() => OutsideServices.GameAnalytics.Initialize();
+    private void Initialize() => OutsideServices.EventAnalytics.Initialize();
 }

@@ -56,7 +56,7 @@ public sealed class StartupChainTests : StartupTest
         Assert.Equal((0, 0, (string?)null), (app.level, app.score, app.appVersion));
         Assert.Equal(1, OutsideServices.Services.DataCollectionStarts);
         Assert.Equal(["CheckAndFixDependenciesAsync", "SetAnalyticsCollectionEnabled(True)", "SetSessionTimeoutDuration(30 min)"], OutsideServices.MobileAnalytics.Calls);
-        Assert.Equal(1, OutsideServices.GameAnalytics.InitializeCalls);
+        Assert.Equal(1, OutsideServices.EventAnalytics.InitializeCalls);
         // Without a window the social SDK is not started.
         Assert.Empty(OutsideServices.Social.Calls);
 

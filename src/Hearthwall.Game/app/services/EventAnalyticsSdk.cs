@@ -7,7 +7,7 @@ namespace Hearthwall.Game;
 /// <see cref="OnInitialized"/> on a later frame. It keeps count of its calls and handlers and
 /// sends nothing.
 /// </summary>
-public sealed class GameAnalyticsSdk
+public sealed class EventAnalyticsSdk
 {
     private EventHandler<bool>? _initialized;
 

@@ -34,6 +34,8 @@ VIEW_W, VIEW_H = 1080, 2340
 PROGRAM = os.path.abspath(sys.argv[1])
 SCRATCH = tempfile.mkdtemp(prefix="hearthwall-window-test-")
 KEEP = os.environ.get("WINDOW_TEST_KEEP")  # keep screenshots and logs for a look
+# Every screenshot of a run is copied here at its end, so that CI keeps them as artefacts.
+SHOTS = os.path.abspath(os.environ.get("WINDOW_TEST_SHOTS") or os.path.join(os.path.dirname(__file__), "..", "..", "artifacts", "window"))
 
 results = []
 
@@ -1116,6 +1118,18 @@ def combat_run(disp):
         game.finish()
 
 
+def keep_screenshots():
+    """Copies the run's screenshots to SHOTS (emptied first, so it holds this run's only)."""
+    shutil.rmtree(SHOTS, ignore_errors=True)
+    os.makedirs(SHOTS, exist_ok=True)
+    count = 0
+    for name in sorted(os.listdir(SCRATCH)):
+        if name.endswith(".png"):
+            shutil.copy2(os.path.join(SCRATCH, name), os.path.join(SHOTS, name))
+            count += 1
+    print(f"window test screenshots ({count}) kept in {SHOTS}")
+
+
 def main():
     started = time.time()
     xvfb = None
@@ -1136,6 +1150,7 @@ def main():
         if xvfb:
             xvfb.send_signal(signal.SIGTERM)
             xvfb.wait()
+        keep_screenshots()
         if KEEP:
             print(f"kept {SCRATCH}")
         else:

@@ -17,11 +17,11 @@ internal sealed class PhysicsWorld
     /// <summary>About a building cell: small queries (unit avoidance) then touch one to four cells.</summary>
     public const float DefaultCellSize = 1f;
 
-    private static readonly Comparison<Collider2D> s_byCreation = (a, b) => a.InstanceId.CompareTo(b.InstanceId);
-
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Collider2D> _dirty = new();
     private readonly List<Collider2D> _scratch = new();
+    // Creation stamps of results being sorted, so that the sort compares numbers, not through a delegate.
+    private long[] _sortKeys = new long[64];
     private readonly SpatialHash _hash;
 
     // Ids are stable while a collider is registered (slots in _colliders are not), so the hash
@@ -162,6 +162,12 @@ internal sealed class PhysicsWorld
     public int OverlapAll(in WorldShape shape, List<Collider2D> results, int layerMask) =>
         shape.IsRound ? FindAll(new CircleTest(shape), shape, results, layerMask) : FindAll(new BoxTest(shape), shape, results, layerMask);
 
+    /// <summary>As <see cref="OverlapAll(in WorldShape, List{Collider2D}, int)"/>, in the order the index meets them (for callers that need none).</summary>
+    public int OverlapAllUnordered(in WorldShape shape, List<Collider2D> results, int layerMask) =>
+        shape.IsRound
+            ? FindAll(new CircleTest(shape), shape, results, layerMask, ordered: false)
+            : FindAll(new BoxTest(shape), shape, results, layerMask, ordered: false);
+
     public int OverlapAll(in WorldShape shape, Collider2D[] results, int layerMask)
     {
         OverlapAll(shape, _scratch, layerMask);
@@ -186,13 +192,13 @@ internal sealed class PhysicsWorld
         return best.Found;
     }
 
-    private int FindAll<TTest>(TTest test, in WorldShape region, List<Collider2D> results, int layerMask) where TTest : struct, IColliderTest
+    private int FindAll<TTest>(TTest test, in WorldShape region, List<Collider2D> results, int layerMask, bool ordered = true) where TTest : struct, IColliderTest
     {
         var all = new All<TTest>(test, results);
         results.Clear();
         region.GetBounds(out float minX, out float minY, out float maxX, out float maxY);
         Visit(ref all, minX, minY, maxX, maxY, layerMask);
-        return SortByCreation(results);
+        return ordered ? SortByCreation(results) : results.Count;
     }
 
     /// <summary>The first of the sorted scratch results that fit, so a short array keeps the oldest.</summary>
@@ -212,7 +218,8 @@ internal sealed class PhysicsWorld
         where TVisitor : struct, IColliderVisitor
     {
         Flush();
-        if (!UseIndex || !_hash.QueryCells(minX, minY, maxX, maxY, out int x0, out int y0, out int x1, out int y1))
+        int layers = layerMask & _hash.FiledLayers;
+        if (!UseIndex || !_hash.QueryCells(minX, minY, maxX, maxY, BitOperations.PopCount((uint)layers), _colliders.Count, out int x0, out int y0, out int x1, out int y1))
         {
             var all = CollectionsMarshal.AsSpan(_colliders);
             for (int i = 0; i < all.Length; i++)
@@ -233,20 +240,23 @@ internal sealed class PhysicsWorld
         int count = 0;
         float cell = _hash.CellSize;
         float margin = SpatialHash.Margin(minX, minY, maxX, maxY);
-        for (int y = y0; y <= y1; y++)
+        for (int y = y0; y <= y1 && layers != 0; y++)
         {
             for (int x = x0; x <= x1; x++)
             {
                 // A collider touching the query touches it at a point, and that point's cell is
                 // one of the collider's and within the query's reach.
                 if (!visitor.MayReachCell(x * cell, y * cell, cell, margin)) continue;
-                var bucket = _hash.Bucket(x, y);
-                for (int i = 0; i < bucket.Length; i++)
+                for (int rest = layers; rest != 0; rest &= rest - 1)
                 {
-                    ref readonly var e = ref bucket[i];
-                    if ((e.LayerBit & layerMask) == 0 || marks[e.Id] == stamp || !visitor.Hits(shapes[e.Id])) continue;
-                    marks[e.Id] = stamp;
-                    hits[count++] = e.Id;
+                    var bucket = _hash.Bucket(x, y, BitOperations.TrailingZeroCount(rest));
+                    for (int i = 0; i < bucket.Length; i++)
+                    {
+                        ref readonly var e = ref bucket[i];
+                        if ((e.LayerBit & layerMask) == 0 || marks[e.Id] == stamp || !visitor.Hits(shapes[e.Id])) continue;
+                        marks[e.Id] = stamp;
+                        hits[count++] = e.Id;
+                    }
                 }
             }
         }
@@ -271,13 +281,20 @@ internal sealed class PhysicsWorld
         return _stamp;
     }
 
-    /// <summary>Sorts by creation; results are few, so an insertion sort without a delegate first.</summary>
-    private static int SortByCreation(List<Collider2D> results)
+    /// <summary>
+    /// Sorts by creation: a few results by insertion, more by their creation stamps copied into
+    /// a key array, so that no comparison goes through a delegate.
+    /// </summary>
+    private int SortByCreation(List<Collider2D> results)
     {
         var span = CollectionsMarshal.AsSpan(results);
-        if (span.Length > 32)
+        if (span.Length > 16)
         {
-            span.Sort(s_byCreation);
+            if (_sortKeys.Length < span.Length) _sortKeys = new long[Math.Max(span.Length, 2 * _sortKeys.Length)];
+            var keys = _sortKeys.AsSpan(0, span.Length);
+            for (int i = 0; i < span.Length; i++) keys[i] = span[i].InstanceId;
+            // Stamps are unique, so the unstable sort still gives the one order.
+            keys.Sort(span);
             return span.Length;
         }
         for (int i = 1; i < span.Length; i++)

@@ -91,15 +91,18 @@ public sealed class EnemyStateMachine : Component
 
     public void TransitionTo<T>() where T : EnemyStateConfig => TransitionTo(typeof(T));
 
-    private static readonly Func<GameObject, bool> s_isLiveNeighbour = IsLiveNeighbour;
+    private static readonly Func<Collider2D, bool> s_isLiveNeighbour = IsLiveNeighbour;
 
     /// <summary>The push away from the live enemys close to <paramref name="self"/> (see <see cref="UnitSteering.AvoidanceDirection"/>).</summary>
     public static Vector3 CalculateAvoidanceDirection(GameObject self, float radius = UnitSteering.AvoidanceRadius, float force = UnitSteering.AvoidanceForce) =>
-        UnitSteering.AvoidanceDirection(self, radius, force, s_isLiveNeighbour);
+        UnitSteering.AvoidanceDirection(self, radius, force, UnitSearch.AvoidanceMask(Layers.Enemy), s_isLiveNeighbour);
 
-    // Only a machine of this kind on the neighbour's own object counts, and only while its unit lives.
-    private static bool IsLiveNeighbour(GameObject other)
+    // Only a machine of this kind on the neighbour's own object counts, and only while its unit
+    // lives. An enemy hangs itself on its collider; anything else is looked up.
+    private static bool IsLiveNeighbour(Collider2D hit)
     {
+        if (hit.UserData is Enemy enemy) return IsAlive(enemy.StateMachine) && !enemy.IsDead;
+        var other = hit.GameObject;
         var machine = other.GetComponent<EnemyStateMachine>();
         if (machine is null) return false;
         var unit = IsAlive(machine.RelatedEnemy) ? machine.RelatedEnemy : other.GetComponent<Enemy>();
@@ -142,25 +145,7 @@ public sealed class EnemyStateMachine : Component
         var castle = LevelController.Instance?.Base;
         float castleLine = (castle is null ? 0f : castle.GO.Transform.Position.Y) + CastleLineOffset;
         float range = RelatedEnemy.EnemyData?.Stats.Range ?? 0f;
-        var p = Transform.Position;
-        IHittable? nearest = null;
-        float best = 0;
-        var registry = AllyStateController.Instance;
-        var allies = IsAlive(registry) ? registry!.ActiveAllies : null;
-        for (int i = 0; allies is not null && i < allies.Count; i++)
-        {
-            var ally = allies[i];
-            if (ally is null || ally.IsDestroyed) continue;
-            var q = ally.Transform.Position;
-            float dx = q.X - p.X, dy = q.Y - p.Y;
-            float d = dx * dx + dy * dy;
-            if (!(q.Y > castleLine) || !(d < range * range)) continue;
-            if (nearest is not null && !(d < best)) continue;
-            var hittable = ally.GetComponent<IHittable>();
-            if (hittable is null) continue;
-            nearest = hittable;
-            best = d;
-        }
+        var nearest = UnitSearch.NearestAlly(Transform.Position, castleLine, range, AllyStateController.Instance);
         if (nearest is null)
         {
             if (castle is not null && ReferenceEquals(CurrentTarget, castle)) return;

@@ -75,15 +75,18 @@ public sealed class FighterStateMachine : Component
 
     public void TransitionTo<T>() where T : FighterStateConfig => TransitionTo(typeof(T));
 
-    private static readonly Func<GameObject, bool> s_isLiveNeighbour = IsLiveNeighbour;
+    private static readonly Func<Collider2D, bool> s_isLiveNeighbour = IsLiveNeighbour;
 
     /// <summary>The push away from the live fighters close to <paramref name="self"/> (see <see cref="UnitSteering.AvoidanceDirection"/>).</summary>
     public static Vector3 CalculateAvoidanceDirection(GameObject self, float radius = UnitSteering.AvoidanceRadius, float force = UnitSteering.AvoidanceForce) =>
-        UnitSteering.AvoidanceDirection(self, radius, force, s_isLiveNeighbour);
+        UnitSteering.AvoidanceDirection(self, radius, force, UnitSearch.AvoidanceMask(Layers.Player), s_isLiveNeighbour);
 
-    // Only a machine of this kind on the neighbour's own object counts, and only while its unit lives.
-    private static bool IsLiveNeighbour(GameObject other)
+    // Only a machine of this kind on the neighbour's own object counts, and only while its unit
+    // lives. A fighter hangs itself on its collider; anything else is looked up.
+    private static bool IsLiveNeighbour(Collider2D hit)
     {
+        if (hit.UserData is Fighter fighter) return IsAlive(fighter.StateMachine) && !fighter.IsDead;
+        var other = hit.GameObject;
         var machine = other.GetComponent<FighterStateMachine>();
         if (machine is null) return false;
         var unit = IsAlive(machine.RelatedPlayer) ? machine.RelatedPlayer : other.GetComponent<Fighter>();
@@ -115,30 +118,7 @@ public sealed class FighterStateMachine : Component
     public void CheckTarget()
     {
         if (IsUnitDead || Utilities.IsHittableValidAndActive(CurrentTarget)) return;
-        var waves = WaveManager.Instance;
-        var enemies = IsAlive(waves) ? waves!.ActiveEnemies : null;
-        IHittable? nearest = null;
-        if (enemies is not null)
-        {
-            var p = Transform.Position;
-            float best = 0;
-            for (int i = 0; i < enemies.Count; i++)
-            {
-                var enemy = enemies[i];
-                if (enemy is null || enemy.IsDestroyed) continue;
-                var hittable = enemy.GetComponent<IHittable>();
-                // An entry that cannot be fought is passed over rather than chased for a frame.
-                if (!Utilities.IsHittableValidAndActive(hittable)) continue;
-                var q = enemy.Transform.Position;
-                float dx = q.X - p.X, dy = q.Y - p.Y;
-                float d = dx * dx + dy * dy;
-                if (nearest is null || d < best)
-                {
-                    nearest = hittable;
-                    best = d;
-                }
-            }
-        }
+        var nearest = UnitSearch.NearestEnemy(Transform.Position, WaveManager.Instance);
         if (nearest is null)
         {
             TransitionTo<FighterNoneState>();

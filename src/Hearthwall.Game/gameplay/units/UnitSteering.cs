@@ -33,17 +33,20 @@ public static class UnitSteering
     /// The direction away from the live units of the same kind within <paramref name="radius"/> of
     /// <paramref name="self"/>, each weighted by its nearness; a unit vector or zero. A neighbour
     /// counts only with a machine of the kind on its own object (<paramref name="isLiveNeighbour"/>
-    /// decides); other kinds pass through each other.
+    /// decides); other kinds pass through each other. Only colliders on <paramref name="layerMask"/>
+    /// are looked at: live units stand on their side's layer, so the kind's own layer finds them
+    /// all. Neighbours are summed in creation order, as an all-layers query would give them.
     /// </summary>
-    public static Vector3 AvoidanceDirection(GameObject self, float radius, float force, Func<GameObject, bool> isLiveNeighbour)
+    public static Vector3 AvoidanceDirection(GameObject self, float radius, float force, int layerMask, Func<Collider2D, bool> isLiveNeighbour)
     {
         var p = self.Transform.Position;
         var sum = Vector3.Zero;
-        Physics2D.OverlapCircleAll(new Vector2(p.X, p.Y), radius, s_nearby);
+        Physics2D.OverlapCircleAll(new Vector2(p.X, p.Y), radius, s_nearby, layerMask);
         for (int i = 0; i < s_nearby.Count; i++)
         {
-            var other = s_nearby[i].GameObject;
-            if (ReferenceEquals(other, self) || !isLiveNeighbour(other)) continue;
+            var hit = s_nearby[i];
+            var other = hit.GameObject;
+            if (ReferenceEquals(other, self) || !isLiveNeighbour(hit)) continue;
             var away = p - other.Transform.Position;
             float weight = Math.Clamp(1f - away.Length() / radius, 0f, 1f);
             sum += force * weight * Normalize(away);

@@ -111,6 +111,8 @@ public sealed class StateMachineTests : CombatTest
         { "fighter", 0f, 0.05f, 0f },
         { "enemy machine on a child", 0.1f, 0f, 0f },
         { "collider without a machine", 0.1f, 0f, 0f },
+        // Avoidance looks at the kind's own layer only: a fallen unit has left it.
+        { "enemy off the enemies' layer", 0.1f, 0f, 0f },
     };
 
     [Theory]
@@ -124,8 +126,9 @@ public sealed class StateMachineTests : CombatTest
         {
             case "enemy": Unit<EnemyStateMachine>(at); break;
             case "fighter": Unit<FighterStateMachine>(at); break;
+            case "enemy off the enemies' layer": Unit<EnemyStateMachine>(at).GameObject.Layer = Layers.Default; break;
             case "enemy machine on a child":
-                var parent = new GameObject("Parent");
+                var parent = new GameObject("Parent") { Layer = Layers.Enemy };
                 parent.Transform.Position = at;
                 parent.AddComponent<CircleCollider2D>().Radius = 0.3f;
                 var child = new GameObject("Child");
@@ -133,7 +136,7 @@ public sealed class StateMachineTests : CombatTest
                 child.AddComponent<EnemyStateMachine>();
                 break;
             case "collider without a machine":
-                var bare = new GameObject("Bare");
+                var bare = new GameObject("Bare") { Layer = Layers.Enemy };
                 bare.Transform.Position = at;
                 bare.AddComponent<CircleCollider2D>().Radius = 0.3f;
                 break;
@@ -153,9 +156,10 @@ public sealed class StateMachineTests : CombatTest
         Assert.Equal(Vector3.Normalize(new Vector3(-0.75f, -0.25f, 0)), direction, new Vector3Comparer(0.0001f));
     }
 
+    /// <summary>A bare machine with a collider, on its side's layer as units stand.</summary>
     private static T Unit<T>(Vector3 at) where T : Component, new()
     {
-        var go = new GameObject(typeof(T).Name);
+        var go = new GameObject(typeof(T).Name) { Layer = typeof(T) == typeof(FighterStateMachine) ? Layers.Player : Layers.Enemy };
         go.Transform.Position = at;
         go.AddComponent<CircleCollider2D>().Radius = 0.3f;
         return go.AddComponent<T>();

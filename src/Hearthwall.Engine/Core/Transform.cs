@@ -15,6 +15,11 @@ public sealed class Transform : EngineObject
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
+    // The inverse of the world matrix, kept until the matrix changes: children placed in world
+    // space every frame (walking units) need it, while their parent rarely moves.
+    private Matrix4x4 _worldToLocal;
+    private bool _inverseKnown;
+    private bool _invertible;
 
     internal Transform(GameObject gameObject)
     {
@@ -131,7 +136,13 @@ public sealed class Transform : EngineObject
 
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {
-        if (Matrix4x4.Invert(LocalToWorldMatrix, out var inverse)) return Vector3.Transform(worldPoint, inverse);
+        var m = LocalToWorldMatrix;
+        if (!_inverseKnown)
+        {
+            _invertible = Matrix4x4.Invert(m, out _worldToLocal);
+            _inverseKnown = true;
+        }
+        if (_invertible) return Vector3.Transform(worldPoint, _worldToLocal);
         // A zero scale has no inverse: fall back to the offset from our origin.
         return worldPoint - Position;
     }
@@ -259,5 +270,6 @@ public sealed class Transform : EngineObject
                     * Matrix4x4.CreateTranslation(_localPosition);
         _localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
         _dirty = false;
+        _inverseKnown = false;
     }
 }

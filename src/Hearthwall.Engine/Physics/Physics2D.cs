@@ -63,11 +63,12 @@ public static class Physics2D
     }
 
     /// <summary>
-    /// Every collider overlapping the circle, in no promised order (the index's walk), for callers
-    /// that need none: a search that keeps the nearest and breaks its own ties, say. Saves the sort
-    /// by creation of <see cref="OverlapCircleAll(Vector2, float, List{Collider2D}, int)"/>.
+    /// Every collider overlapping the circle with its object's position, in no promised order (the
+    /// index's walk), for callers that need none: a search that keeps the nearest and breaks its own
+    /// ties, say. Saves the sort by creation of the ordered queries, and the caller a transform's
+    /// read per hit.
     /// </summary>
-    public static int OverlapCircleAllUnordered(Vector2 center, float radius, List<Collider2D> results, int layerMask = Layers.AllMask)
+    public static int OverlapCircleAllUnordered(Vector2 center, float radius, List<OverlapHit2D> results, int layerMask = Layers.AllMask)
     {
         ArgumentNullException.ThrowIfNull(results);
         return Physics.OverlapAllUnordered(WorldShape.Circle(center, CheckRadius(radius)), results, layerMask);
@@ -91,7 +92,7 @@ public static class Physics2D
     }
 
     /// <summary>Every collider overlapping the box, in no promised order (see <see cref="OverlapCircleAllUnordered"/>).</summary>
-    public static int OverlapBoxAllUnordered(Vector2 center, Vector2 size, float angleDegrees, List<Collider2D> results, int layerMask = Layers.AllMask)
+    public static int OverlapBoxAllUnordered(Vector2 center, Vector2 size, float angleDegrees, List<OverlapHit2D> results, int layerMask = Layers.AllMask)
     {
         ArgumentNullException.ThrowIfNull(results);
         return Physics.OverlapAllUnordered(QueryBox(center, size, angleDegrees), results, layerMask);

@@ -22,6 +22,9 @@ internal sealed class PhysicsWorld
     private readonly List<Collider2D> _scratch = new();
     // Creation stamps of results being sorted, so that the sort compares numbers, not through a delegate.
     private long[] _sortKeys = new long[64];
+    private ulong[] _packedKeys = new ulong[64];
+    // Set by a visit whose hits went to the visitor in creation order already.
+    private bool _visitedInOrder;
     private readonly SpatialHash _hash;
 
     // Ids are stable while a collider is registered (slots in _colliders are not), so the hash
@@ -30,6 +33,10 @@ internal sealed class PhysicsWorld
     private WorldShape[] _shapes = new WorldShape[64];
     private int[] _marks = new int[64];
     private int[] _hits = new int[64];
+    // Creation stamps by id, so that ordering hits reads no collider; objects' positions by id,
+    // taken with the shapes, for the queries that hand them out.
+    private long[] _created = new long[64];
+    private Vector3[] _origins = new Vector3[64];
     private int[] _freeIds = new int[64];
     private int _freeCount;
     private int _idCount;
@@ -59,9 +66,12 @@ internal sealed class PhysicsWorld
             Array.Resize(ref _shapes, size);
             Array.Resize(ref _marks, size);
             Array.Resize(ref _hits, size);
+            Array.Resize(ref _created, size);
+            Array.Resize(ref _origins, size);
             Array.Resize(ref _freeIds, size);
         }
         _byId[c.Id] = c;
+        _created[c.Id] = c.InstanceId;
         _marks[c.Id] = 0;
         MarkDirty(c);
     }
@@ -135,7 +145,9 @@ internal sealed class PhysicsWorld
         c.Shape = c.ComputeShape(transform);
         // The index tests this compact copy; the colliders themselves lie all over the heap.
         _shapes[c.Id] = c.Shape;
-        float z = transform.LocalToWorldMatrix.M43;
+        var m = transform.LocalToWorldMatrix;
+        _origins[c.Id] = new Vector3(m.M41, m.M42, m.M43);
+        float z = m.M43;
         // NaN would make "lowest z" depend on visiting order.
         c.Z = float.IsNaN(z) ? float.PositiveInfinity : z;
         c.LayerBit = 1 << owner.Layer;
@@ -162,11 +174,23 @@ internal sealed class PhysicsWorld
     public int OverlapAll(in WorldShape shape, List<Collider2D> results, int layerMask) =>
         shape.IsRound ? FindAll(new CircleTest(shape), shape, results, layerMask) : FindAll(new BoxTest(shape), shape, results, layerMask);
 
-    /// <summary>As <see cref="OverlapAll(in WorldShape, List{Collider2D}, int)"/>, in the order the index meets them (for callers that need none).</summary>
-    public int OverlapAllUnordered(in WorldShape shape, List<Collider2D> results, int layerMask) =>
-        shape.IsRound
-            ? FindAll(new CircleTest(shape), shape, results, layerMask, ordered: false)
-            : FindAll(new BoxTest(shape), shape, results, layerMask, ordered: false);
+    /// <summary>As <see cref="OverlapAll(in WorldShape, List{Collider2D}, int)"/> with each object's position, in the order the index meets them.</summary>
+    public int OverlapAllUnordered(in WorldShape shape, List<OverlapHit2D> results, int layerMask)
+    {
+        results.Clear();
+        shape.GetBounds(out float minX, out float minY, out float maxX, out float maxY);
+        if (shape.IsRound)
+        {
+            var hits = new WithPositions<CircleTest>(new CircleTest(shape), results, _origins);
+            Visit(ref hits, minX, minY, maxX, maxY, layerMask);
+        }
+        else
+        {
+            var hits = new WithPositions<BoxTest>(new BoxTest(shape), results, _origins);
+            Visit(ref hits, minX, minY, maxX, maxY, layerMask);
+        }
+        return results.Count;
+    }
 
     public int OverlapAll(in WorldShape shape, Collider2D[] results, int layerMask)
     {
@@ -192,13 +216,13 @@ internal sealed class PhysicsWorld
         return best.Found;
     }
 
-    private int FindAll<TTest>(TTest test, in WorldShape region, List<Collider2D> results, int layerMask, bool ordered = true) where TTest : struct, IColliderTest
+    private int FindAll<TTest>(TTest test, in WorldShape region, List<Collider2D> results, int layerMask) where TTest : struct, IColliderTest
     {
         var all = new All<TTest>(test, results);
         results.Clear();
         region.GetBounds(out float minX, out float minY, out float maxX, out float maxY);
-        Visit(ref all, minX, minY, maxX, maxY, layerMask);
-        return ordered ? SortByCreation(results) : results.Count;
+        Visit(ref all, minX, minY, maxX, maxY, layerMask, ordered: true);
+        return _visitedInOrder ? results.Count : SortByCreation(results);
     }
 
     /// <summary>The first of the sorted scratch results that fit, so a short array keeps the oldest.</summary>
@@ -214,9 +238,10 @@ internal sealed class PhysicsWorld
     /// Hands every collider in the mask that passes the visitor's exact test to it, once: those
     /// filed under the region's cells and the oversized ones, or all of them when scanning.
     /// </summary>
-    private void Visit<TVisitor>(ref TVisitor visitor, float minX, float minY, float maxX, float maxY, int layerMask)
+    private void Visit<TVisitor>(ref TVisitor visitor, float minX, float minY, float maxX, float maxY, int layerMask, bool ordered = false)
         where TVisitor : struct, IColliderVisitor
     {
+        _visitedInOrder = false;
         Flush();
         int layers = layerMask & _hash.FiledLayers;
         if (!UseIndex || !_hash.QueryCells(minX, minY, maxX, maxY, BitOperations.PopCount((uint)layers), _colliders.Count, out int x0, out int y0, out int x1, out int y1))
@@ -225,7 +250,7 @@ internal sealed class PhysicsWorld
             for (int i = 0; i < all.Length; i++)
             {
                 var c = all[i];
-                if ((c.LayerBit & layerMask) != 0 && visitor.Hits(c.Shape)) visitor.Accept(c);
+                if ((c.LayerBit & layerMask) != 0 && visitor.Hits(c.Shape)) visitor.Accept(c, c.Id);
             }
             return;
         }
@@ -260,15 +285,42 @@ internal sealed class PhysicsWorld
                 }
             }
         }
-        for (int i = 0; i < count; i++) visitor.Accept(_byId[hits[i]]!);
-
         var oversized = CollectionsMarshal.AsSpan(_hash.Oversized);
+        _visitedInOrder = ordered && oversized.Length == 0 && SortIdsByCreation(count);
+        for (int i = 0; i < count; i++) visitor.Accept(_byId[hits[i]]!, hits[i]);
+
         for (int i = 0; i < oversized.Length; i++)
         {
             var c = oversized[i];
-            if ((c.LayerBit & layerMask) != 0 && visitor.Hits(c.Shape)) visitor.Accept(c);
+            if ((c.LayerBit & layerMask) != 0 && visitor.Hits(c.Shape)) visitor.Accept(c, c.Id);
         }
     }
+
+    /// <summary>
+    /// Puts the first <paramref name="count"/> hit ids in creation order, each packed with its
+    /// stamp into one number so that the sort moves plain numbers; false (nothing done) when a
+    /// stamp or an id is too large to pack.
+    /// </summary>
+    private bool SortIdsByCreation(int count)
+    {
+        if (count < 2) return true;
+        if (_packedKeys.Length < count) _packedKeys = new ulong[Math.Max(count, 2 * _packedKeys.Length)];
+        var keys = _packedKeys.AsSpan(0, count);
+        var hits = _hits;
+        var created = _created;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            int id = hits[i];
+            long stamp = created[id];
+            if ((ulong)stamp >= 1UL << (64 - IdBits) || id >= 1 << IdBits) return false;
+            keys[i] = (ulong)stamp << IdBits | (uint)id;
+        }
+        keys.Sort();
+        for (int i = 0; i < keys.Length; i++) hits[i] = (int)(keys[i] & ((1UL << IdBits) - 1));
+        return true;
+    }
+
+    private const int IdBits = 24;
 
     private int NextStamp()
     {
@@ -366,7 +418,8 @@ internal sealed class PhysicsWorld
 
         bool MayReachCell(float x, float y, float size, float margin);
 
-        void Accept(Collider2D c);
+        /// <summary>Takes a hit, with its id (so that the world's arrays by id need not read the collider).</summary>
+        void Accept(Collider2D c, int id);
     }
 
     private readonly struct All<TTest>(TTest test, List<Collider2D> results) : IColliderVisitor where TTest : struct, IColliderTest
@@ -375,7 +428,16 @@ internal sealed class PhysicsWorld
 
         public bool MayReachCell(float x, float y, float size, float margin) => test.MayReachCell(x, y, size, margin);
 
-        public void Accept(Collider2D c) => results.Add(c);
+        public void Accept(Collider2D c, int id) => results.Add(c);
+    }
+
+    private readonly struct WithPositions<TTest>(TTest test, List<OverlapHit2D> results, Vector3[] origins) : IColliderVisitor where TTest : struct, IColliderTest
+    {
+        public bool Hits(in WorldShape shape) => test.Hits(shape);
+
+        public bool MayReachCell(float x, float y, float size, float margin) => test.MayReachCell(x, y, size, margin);
+
+        public void Accept(Collider2D c, int id) => results.Add(new OverlapHit2D(c, origins[id]));
     }
 
     private struct Best<TTest>(TTest test) : IColliderVisitor where TTest : struct, IColliderTest
@@ -386,7 +448,7 @@ internal sealed class PhysicsWorld
 
         public readonly bool MayReachCell(float x, float y, float size, float margin) => test.MayReachCell(x, y, size, margin);
 
-        public void Accept(Collider2D c)
+        public void Accept(Collider2D c, int id)
         {
             if (Found is null || NearerOrNewer(c, Found)) Found = c;
         }
@@ -402,7 +464,7 @@ internal sealed class PhysicsWorld
 
         public readonly bool MayReachCell(float x, float y, float size, float margin) => true;
 
-        public void Accept(Collider2D c)
+        public void Accept(Collider2D c, int id)
         {
             c.Shape.Raycast(origin, direction, maxDistance, out float t);
             if (Found is null || t < Distance || (t == Distance && NearerOrNewer(c, Found)))

@@ -34,7 +34,7 @@ internal sealed class ObjectRegistry
     private readonly List<GameObject> _batchObjects = new();
     private int _prototypeDepth;
 
-    private static readonly Dictionary<Type, (bool Ticks, bool FirstFrame)> s_overrides = new();
+    private static readonly Dictionary<Type, byte> s_overrides = new();
 
     public ObjectRegistry(World world) => _world = world;
 
@@ -240,7 +240,9 @@ internal sealed class ObjectRegistry
     private void Activate(Component c)
     {
         c.Activated = true;
-        var (ticks, firstFrame) = OverridesOf(c.GetType());
+        // Each component learns once which hooks its class overrides.
+        if (c.Overrides == 0) c.Overrides = OverridesOf(c.GetType());
+        bool ticks = (c.Overrides & TicksFlag) != 0, firstFrame = (c.Overrides & FirstFrameFlag) != 0;
         if (c.ActivationOrder < 0)
         {
             c.ActivationOrder = _nextActivationOrder++;
@@ -264,16 +266,19 @@ internal sealed class ObjectRegistry
         Invoke(c, LifecycleHook.Deactivated);
     }
 
-    private static (bool Ticks, bool FirstFrame) OverridesOf(Type type)
+    private const byte KnownFlag = 1, TicksFlag = 2, FirstFrameFlag = 4;
+
+    /// <summary>Which hooks a class overrides, as flags (never 0: known).</summary>
+    private static byte OverridesOf(Type type)
     {
         lock (s_overrides)
         {
-            if (!s_overrides.TryGetValue(type, out var o))
+            if (!s_overrides.TryGetValue(type, out byte o))
             {
                 const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
                 bool ticks = type.GetMethod("Tick", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
                 bool first = type.GetMethod("OnFirstFrame", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
-                o = (ticks, first);
+                o = (byte)(KnownFlag | (ticks ? TicksFlag : 0) | (first ? FirstFrameFlag : 0));
                 s_overrides[type] = o;
             }
             return o;
@@ -310,7 +315,9 @@ internal sealed class ObjectRegistry
                 c.InTickList = false;
                 continue;
             }
-            _ticks[write++] = c;
+            // Only a list that lost an entry moves the rest down: the store checks its type.
+            if (write != i) _ticks[write] = c;
+            write++;
             if (c.Activated && c.FirstFrameDone && !c.DestroyPending && !c.Owner!.DestroyPending)
                 Invoke(c, LifecycleHook.Tick);
         }

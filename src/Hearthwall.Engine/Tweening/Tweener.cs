@@ -39,6 +39,14 @@ public abstract class Tweener<T> : TweenBase where T : struct
         return this;
     }
 
+    private protected override void OnRewind()
+    {
+        _end = _endValue;
+        _resolved = false;
+        // As at its making: a From value shows at once.
+        if (_hasFrom) _setter(_start);
+    }
+
     private protected override void OnStart()
     {
         if (!_hasFrom) _start = _getter();

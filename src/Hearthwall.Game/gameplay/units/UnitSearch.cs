@@ -27,7 +27,7 @@ internal static class UnitSearch
     private static readonly float[] s_rings = [1.5f, 3f, 6f];
 
     // Searches run on the main thread only, one at a time.
-    private static readonly List<Collider2D> s_found = new();
+    private static readonly List<OverlapHit2D> s_found = new();
 
     /// <summary>Hangs a unit on the colliders of its own object, so that a query's hit leads to it without a look-up.</summary>
     public static void Claim(Component unit)
@@ -61,12 +61,12 @@ internal static class UnitSearch
         float best = 0;
         for (int i = 0; i < s_found.Count; i++)
         {
-            if (s_found[i].UserData is not Fighter ally || !ReferenceEquals(ally.ListedIn, registry)) continue;
-            var q = ally.Transform.Position;
+            var q = s_found[i].ObjectPosition;
             float dx = q.X - p.X, dy = q.Y - p.Y;
             float d = dx * dx + dy * dy;
-            if (!(q.Y > castleLine) || !(d < range * range)) continue;
-            if (nearest is not null && (d > best || (d == best && ally.ListedOrder > nearest.ListedOrder))) continue;
+            if (!(q.Y > castleLine) || !(d < range * range) || (nearest is not null && d > best)) continue;
+            if (s_found[i].Collider.UserData is not Fighter ally || !ReferenceEquals(ally.ListedIn, registry)) continue;
+            if (nearest is not null && d == best && ally.ListedOrder > nearest.ListedOrder) continue;
             nearest = ally;
             best = d;
         }
@@ -91,13 +91,14 @@ internal static class UnitSearch
             float best = 0;
             for (int i = 0; i < s_found.Count; i++)
             {
-                if (s_found[i].UserData is not Enemy enemy || !ReferenceEquals(enemy.ListedIn, waves)) continue;
-                // An entry that cannot be fought is passed over rather than chased for a frame.
-                if (!Utilities.IsHittableValidAndActive(enemy)) continue;
-                var q = enemy.Transform.Position;
+                var q = s_found[i].ObjectPosition;
                 float dx = q.X - p.X, dy = q.Y - p.Y;
                 float d = dx * dx + dy * dy;
-                if (nearest is not null && (d > best || (d == best && enemy.ListedOrder > nearest.ListedOrder))) continue;
+                if (nearest is not null && d > best) continue;
+                if (s_found[i].Collider.UserData is not Enemy enemy || !ReferenceEquals(enemy.ListedIn, waves)) continue;
+                // An entry that cannot be fought is passed over rather than chased for a frame.
+                if (!Utilities.IsHittableValidAndActive(enemy)) continue;
+                if (nearest is not null && d == best && enemy.ListedOrder > nearest.ListedOrder) continue;
                 nearest = enemy;
                 best = d;
             }

@@ -8,7 +8,7 @@ public abstract class Tweener<T> : TweenBase where T : struct
 {
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
-    private readonly T _endValue;
+    private T _endValue;
     private T _start;
     private T _end;
     private bool _hasFrom;
@@ -28,6 +28,13 @@ public abstract class Tweener<T> : TweenBase where T : struct
 
     /// <summary>The end value; for a relative tween, the offset until the tween starts.</summary>
     public T EndValue => _end;
+
+    /// <summary>Plays again from its start (see <see cref="TweenBase.Restart"/>), towards <paramref name="end"/> this time.</summary>
+    public void Restart(T end)
+    {
+        _endValue = end;
+        Restart();
+    }
 
     /// <summary>Starts from <paramref name="value"/> and writes it at once, so it shows during the delay.</summary>
     public Tweener<T> From(T value)

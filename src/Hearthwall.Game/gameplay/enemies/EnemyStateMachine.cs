@@ -6,7 +6,8 @@ namespace Hearthwall.Game;
 
 /// <summary>
 /// Drives an enemy through its four states on run-time copies of the authored state assets, made
-/// afresh at every spawn, and holds its target: the castle or an allied fighter.
+/// at its first spawn and put back to their start at every later one, and holds its target: the
+/// castle or an allied fighter.
 /// </summary>
 public sealed class EnemyStateMachine : Component
 {
@@ -52,32 +53,48 @@ public sealed class EnemyStateMachine : Component
 
     protected override void OnFirstFrame() => _targetLayerMask = Layers.NameToLayer("Player");
 
-    protected override void OnActivated() => EventBus.Subscribe<OnGameStateChanged>(GameStateChanged);
+    // Made once: an enemy subscribes at every spawn and leaves at every return to the pool.
+    private readonly Action<OnGameStateChanged> _onGameStateChanged;
 
-    protected override void OnDeactivated() => EventBus.Unsubscribe<OnGameStateChanged>(GameStateChanged);
+    public EnemyStateMachine() => _onGameStateChanged = GameStateChanged;
+
+    protected override void OnActivated() => EventBus.Subscribe(_onGameStateChanged);
+
+    protected override void OnDeactivated() => EventBus.Unsubscribe(_onGameStateChanged);
 
     /// <summary>
-    /// Each spawn: active, no target, fresh copies of the states, and into the move state. The state
-    /// the previous life ended in is left first (its exit runs), so a pooled enemy's death ends here.
+    /// Each spawn: active, no target, the states as fresh copies of their assets, and into the move
+    /// state. The state the previous life ended in is left first (its exit runs), so a pooled
+    /// enemy's death ends here. The copies of the first spawn are put back to their start at the
+    /// later ones (new assets get new copies), so that a spawn allocates nothing.
     /// </summary>
     public void Initialize()
     {
         _isActive = true;
         CurrentTarget = null;
         IsCurrentTargetFighter = false;
-        stateRunners.Reset();
         Transform.Rotation = 0;
         RelatedEnemy = GetComponent<Enemy>();
-        foreach (var asset in possibleStates)
-        {
-            var copy = asset.CreateRuntimeCopy();
-            var runner = copy.CreateRunner(this);
-            runner.Config.Initialize(this);
-            // One copy per class: an asset listed twice is used once.
-            stateRunners.Add(asset.GetType(), runner);
-        }
         var first = typeof(EnemyMoveState);
-        stateRunners.LeaveForFirst(first);
+        if (stateRunners.IsBuiltFrom(possibleStates))
+        {
+            stateRunners.LeaveCurrent();
+            foreach (var runner in stateRunners.Runners) runner.Config.Respawn(this);
+        }
+        else
+        {
+            stateRunners.Reset();
+            foreach (var asset in possibleStates)
+            {
+                var copy = asset.CreateRuntimeCopy();
+                var runner = copy.CreateRunner(this);
+                runner.Config.Initialize(this);
+                // One copy per class: an asset listed twice is used once.
+                stateRunners.Add(asset.GetType(), runner);
+            }
+            stateRunners.Built(possibleStates);
+            stateRunners.LeaveForFirst(first);
+        }
         TransitionTo(first);
     }
 

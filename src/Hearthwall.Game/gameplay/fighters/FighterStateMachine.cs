@@ -6,7 +6,8 @@ namespace Hearthwall.Game;
 
 /// <summary>
 /// Drives a fighter through its four states on run-time copies of the authored state assets, made
-/// afresh at every spawn, and holds the enemy it fights (kept from the fighter's previous life).
+/// at its first spawn and put back to their start at every later one, and holds the enemy it
+/// fights (kept from the fighter's previous life).
 /// </summary>
 public sealed class FighterStateMachine : Component
 {
@@ -43,25 +44,36 @@ public sealed class FighterStateMachine : Component
         stateRunners.Find(typeof(T)) is { } runner ? (T)runner.Config : null;
 
     /// <summary>
-    /// Each spawn: active, fresh copies of the states, and into the class of the initial state. The
-    /// target of the previous life is kept, and the state it ended in is left first (its exit runs).
+    /// Each spawn: active, the states as fresh copies of their assets, and into the class of the
+    /// initial state. The target of the previous life is kept, and the state it ended in is left
+    /// first (its exit runs). The copies of the first spawn are put back to their start at the
+    /// later ones (new assets get new copies), so that a spawn allocates nothing.
     /// </summary>
     public void Initialize()
     {
         _isActive = true;
-        stateRunners.Reset();
         RelatedPlayer = GetComponent<Fighter>();
         _enemyLayerMask = Layers.NameToLayer("Enemy");
         Transform.Rotation = 0;
-        foreach (var asset in possibleStates)
-        {
-            var copy = asset.CreateRuntimeCopy();
-            var runner = copy.CreateRunner(this);
-            runner.Config.Initialize(this);
-            stateRunners.Add(asset.GetType(), runner);
-        }
         var first = initialState?.GetType() ?? typeof(FighterMoveState);
-        stateRunners.LeaveForFirst(first);
+        if (stateRunners.IsBuiltFrom(possibleStates))
+        {
+            stateRunners.LeaveCurrent();
+            foreach (var runner in stateRunners.Runners) runner.Config.Respawn(this);
+        }
+        else
+        {
+            stateRunners.Reset();
+            foreach (var asset in possibleStates)
+            {
+                var copy = asset.CreateRuntimeCopy();
+                var runner = copy.CreateRunner(this);
+                runner.Config.Initialize(this);
+                stateRunners.Add(asset.GetType(), runner);
+            }
+            stateRunners.Built(possibleStates);
+            stateRunners.LeaveForFirst(first);
+        }
         TransitionTo(first);
     }
 
@@ -95,18 +107,30 @@ public sealed class FighterStateMachine : Component
 
     public bool IsIn<T>() where T : FighterStateConfig => stateRunners.Current?.Config is T;
 
+    // Made once: a fighter subscribes at every spawn and leaves at every return to the pool.
+    private readonly Action<OnNewWaveStarted> _onWaveStarted;
+    private readonly Action<OnWaveCompleted> _onWaveCompleted;
+    private readonly Action<OnGameStateChanged> _onGameStateChanged;
+
+    public FighterStateMachine()
+    {
+        _onWaveStarted = WaveStarted;
+        _onWaveCompleted = WaveCompleted;
+        _onGameStateChanged = GameStateChanged;
+    }
+
     protected override void OnActivated()
     {
-        EventBus.Subscribe<OnNewWaveStarted>(WaveStarted);
-        EventBus.Subscribe<OnWaveCompleted>(WaveCompleted);
-        EventBus.Subscribe<OnGameStateChanged>(GameStateChanged);
+        EventBus.Subscribe(_onWaveStarted);
+        EventBus.Subscribe(_onWaveCompleted);
+        EventBus.Subscribe(_onGameStateChanged);
     }
 
     protected override void OnDeactivated()
     {
-        EventBus.Unsubscribe<OnNewWaveStarted>(WaveStarted);
-        EventBus.Unsubscribe<OnWaveCompleted>(WaveCompleted);
-        EventBus.Unsubscribe<OnGameStateChanged>(GameStateChanged);
+        EventBus.Unsubscribe(_onWaveStarted);
+        EventBus.Unsubscribe(_onWaveCompleted);
+        EventBus.Unsubscribe(_onGameStateChanged);
     }
 
     private bool IsUnitDead => RelatedPlayer is { } unit && unit.IsDead;

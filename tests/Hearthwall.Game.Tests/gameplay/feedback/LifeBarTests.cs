@@ -262,7 +262,13 @@ public sealed class LifeBarTests : CombatTest
     [InlineData(1350.5f)]
     [InlineData(9999.6f)]
     [InlineData(-0.4f)]
+    [InlineData(-0.5f)]
+    [InlineData(-2.5f)]
+    [InlineData(-12.4f)]
+    [InlineData(-11.6f)]
     [InlineData(-500f)]
+    [InlineData(-9999.5f)]
+    [InlineData(-10000.4f)]
     public void Life_numbers_read_as_the_whole_number_format_gives_them(float value)
     {
         Assert.Equal(value.ToString("F0", CultureInfo.CurrentCulture), LifeLabels.F0(value));

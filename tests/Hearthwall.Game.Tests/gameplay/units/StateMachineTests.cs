@@ -74,20 +74,28 @@ public sealed class StateMachineTests : CombatTest
     }
 
     [Fact]
-    public void Each_spawn_drops_the_old_copies_and_leaves_the_state_the_last_life_ended_in_first()
+    public void Each_spawn_puts_the_copies_back_to_their_start_and_leaves_the_state_the_last_life_ended_in_first()
     {
         StartCombatLevel();
         var machine = ProbeMachine(new ProbeA { StateName = "A" }, new ProbeB { StateName = "B" });
         machine.Initialize();
         var firstA = machine.GetState<ProbeA>();
+        Host.StepSeconds(0.05f);
         machine.TransitionTo<ProbeB>();
         Host.StepSeconds(0.1f);
         _log.Clear();
 
         machine.Initialize();
         Assert.Equal(["exit B", "enter A"], _log);
+        // The copies of the first life serve the next, at their start: a spawn makes none.
+        Assert.Same(firstA, machine.GetState<ProbeA>());
+        Assert.Equal((0, 0), (machine.GetState<ProbeA>()!.Updates, machine.GetState<ProbeB>()!.Updates));
+
+        // New assets get new copies.
+        machine.possibleStates = [new ProbeA { StateName = "A2", Log = _log }, new ProbeB { StateName = "B2", Log = _log }];
+        machine.Initialize();
         Assert.NotSame(firstA, machine.GetState<ProbeA>());
-        Assert.Equal(0, machine.GetState<ProbeB>()!.Updates);
+        Assert.Equal(["exit B", "enter A", "exit A", "enter A2"], _log);
     }
 
     [Fact]

@@ -255,6 +255,9 @@ internal sealed class PhysicsWorld
             return;
         }
 
+        // Cells no collider of the asked layers ever touched hold none of them.
+        if (layers != 0 && !_hash.ClipToLayers(layers, ref x0, ref y0, ref x1, ref y1)) layers = 0;
+
         // The walk reads only the buckets and arrays by id and makes no calls, so its counters
         // stay in registers. A hit is recorded once by id, however many cells it shares, and
         // handed to the visitor afterwards.

@@ -35,6 +35,10 @@ internal sealed class SpatialHash
     private Entry[][] _buckets = null!;
     private int[] _counts = null!;
     private readonly int[] _layerEntries = new int[Layers.Count];
+    // The cells each layer has ever had colliders in (it only grows): a query walks no cell
+    // outside those of the layers it asks for.
+    private readonly int[] _layerMinX = new int[Layers.Count], _layerMinY = new int[Layers.Count];
+    private readonly int[] _layerMaxX = new int[Layers.Count], _layerMaxY = new int[Layers.Count];
     private int _shift;
     private int _entries;
     private int _filedLayers;
@@ -65,6 +69,37 @@ internal sealed class SpatialHash
         _entries = 0;
         _filedLayers = 0;
         Array.Clear(_layerEntries);
+        ClearExtents();
+    }
+
+    private void ClearExtents()
+    {
+        Array.Fill(_layerMinX, int.MaxValue);
+        Array.Fill(_layerMinY, int.MaxValue);
+        Array.Fill(_layerMaxX, int.MinValue);
+        Array.Fill(_layerMaxY, int.MinValue);
+    }
+
+    /// <summary>
+    /// Narrows a block of cells to those where colliders of <paramref name="layers"/> have ever
+    /// been filed; false when none is left.
+    /// </summary>
+    public bool ClipToLayers(int layers, ref int x0, ref int y0, ref int x1, ref int y1)
+    {
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
+        for (int rest = layers; rest != 0; rest &= rest - 1)
+        {
+            int layer = System.Numerics.BitOperations.TrailingZeroCount(rest);
+            minX = Math.Min(minX, _layerMinX[layer]);
+            minY = Math.Min(minY, _layerMinY[layer]);
+            maxX = Math.Max(maxX, _layerMaxX[layer]);
+            maxY = Math.Max(maxY, _layerMaxY[layer]);
+        }
+        x0 = Math.Max(x0, minX);
+        y0 = Math.Max(y0, minY);
+        x1 = Math.Min(x1, maxX);
+        y1 = Math.Min(y1, maxY);
+        return x0 <= x1 && y0 <= y1;
     }
 
     /// <summary>Forgets every collider (which must forget its cells too).</summary>
@@ -73,6 +108,7 @@ internal sealed class SpatialHash
         _oversized.Clear();
         Array.Clear(_counts);
         Array.Clear(_layerEntries);
+        ClearExtents();
         _entries = 0;
         _filedLayers = 0;
     }
@@ -203,6 +239,10 @@ internal sealed class SpatialHash
         _entries += cells;
         _layerEntries[layer] += cells;
         _filedLayers |= entry.LayerBit;
+        if (c.CellMinX < _layerMinX[layer]) _layerMinX[layer] = c.CellMinX;
+        if (c.CellMinY < _layerMinY[layer]) _layerMinY[layer] = c.CellMinY;
+        if (c.CellMaxX > _layerMaxX[layer]) _layerMaxX[layer] = c.CellMaxX;
+        if (c.CellMaxY > _layerMaxY[layer]) _layerMaxY[layer] = c.CellMaxY;
     }
 
     private static int CellCount(Collider2D c) => (c.CellMaxX - c.CellMinX + 1) * (c.CellMaxY - c.CellMinY + 1);

@@ -23,7 +23,13 @@ internal sealed class ObjectRegistry
     private readonly World _world;
     private readonly List<Component> _all = new();
     private int _deadInAll;
-    private readonly List<Component> _ticks = new();
+    // The components that tick, in first-activation order, each with its state in a compact
+    // array beside it, so that the many inactive ones (effects waiting in their units, pooled
+    // copies) are passed over without reading them.
+    private Component[] _ticks = new Component[256];
+    private byte[] _tickStates = new byte[256];
+    private int _tickCount;
+    private const byte TickIdle = 0, TickLive = 1, TickGone = 2;
     private readonly List<Component> _firstFrames = new();
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly Stack<List<GameObject>> _listPool = new();
@@ -248,10 +254,17 @@ internal sealed class ObjectRegistry
             c.ActivationOrder = _nextActivationOrder++;
             if (ticks)
             {
+                if (_tickCount == _ticks.Length)
+                {
+                    Array.Resize(ref _ticks, 2 * _tickCount);
+                    Array.Resize(ref _tickStates, 2 * _tickCount);
+                }
                 c.InTickList = true;
-                _ticks.Add(c);
+                c.TickSlot = _tickCount;
+                _ticks[_tickCount++] = c;
             }
         }
+        if (c.InTickList) _tickStates[c.TickSlot] = TickLive;
         Invoke(c, LifecycleHook.Activated);
         if (!c.FirstFrameDone && !c.FirstFrameQueued && c.Activated && (ticks || firstFrame))
         {
@@ -263,6 +276,7 @@ internal sealed class ObjectRegistry
     private void Deactivate(Component c)
     {
         c.Activated = false;
+        if (c.InTickList) _tickStates[c.TickSlot] = TickIdle;
         Invoke(c, LifecycleHook.Deactivated);
     }
 
@@ -307,21 +321,32 @@ internal sealed class ObjectRegistry
     public void RunTicks()
     {
         int write = 0;
-        for (int i = 0; i < _ticks.Count; i++)
+        // Ticks may add components (at the end) and change states; both are read as they come.
+        for (int i = 0; i < _tickCount; i++)
         {
-            var c = _ticks[i];
-            if (c.IsDestroyed)
+            byte state = _tickStates[i];
+            if (state == TickGone)
             {
-                c.InTickList = false;
+                _ticks[i].InTickList = false;
+                _ticks[i] = null!;
                 continue;
             }
-            // Only a list that lost an entry moves the rest down: the store checks its type.
-            if (write != i) _ticks[write] = c;
-            write++;
+            if (write != i)
+            {
+                // Only a list that lost an entry moves the rest down.
+                var moved = _ticks[i];
+                _ticks[write] = moved;
+                _tickStates[write] = state;
+                _ticks[i] = null!;
+                moved.TickSlot = write;
+            }
+            int slot = write++;
+            if (state != TickLive) continue;
+            var c = _ticks[slot];
             if (c.Activated && c.FirstFrameDone && !c.DestroyPending && !c.Owner!.DestroyPending)
                 Invoke(c, LifecycleHook.Tick);
         }
-        if (write < _ticks.Count) _ticks.RemoveRange(write, _ticks.Count - write);
+        _tickCount = write;
     }
 
     public void Invoke(Component c, LifecycleHook hook)
@@ -451,6 +476,7 @@ internal sealed class ObjectRegistry
         if (c.IsDestroyed) return;
         c.IsDestroyed = true;
         c.Activated = false;
+        if (c.InTickList) _tickStates[c.TickSlot] = TickGone;
         _deadInAll++;
         _world.Routines.StopAll(c);
     }

@@ -32,7 +32,7 @@ public sealed class ScaleBench : IBenchmark
     public string Name => "scale";
 
     private readonly record struct Figures(int Objects, double Median, double P99, double Mean, double MeanBytes, double QuietBytes,
-        int QuietFrames, int CleanQuietFrames, double Enemies, double Fighters, double Tokens, double Missiles, double Hits, double Kills);
+        int QuietFrames, int CleanQuietFrames, double SentPerFrame, double BytesPerSend, double Enemies, double Fighters, double Tokens, double Missiles, double Hits, double Kills);
 
     public void Run()
     {
@@ -52,7 +52,8 @@ public sealed class ScaleBench : IBenchmark
     private static void Print(string label, Figures f) =>
         Console.WriteLine($"scale {label}, {f.Objects} objects ({f.Enemies:F0} enemies, {f.Fighters:F0} fighters, {f.Tokens:F0} tokens and {f.Missiles:F0} missiles in flight on average; " +
                           $"{f.Hits:F0} hits and {f.Kills:F1} kills per second): median {f.Median:F3} ms, p99 {f.P99:F3} ms, mean {f.Mean:F3} ms per frame; " +
-                          $"{f.MeanBytes:F1} B/frame on average, {f.QuietBytes:F1} B/frame in {f.QuietFrames} quiet frames ({f.CleanQuietFrames} allocating nothing)");
+                          $"{f.MeanBytes:F1} B/frame on average, {f.QuietBytes:F1} B/frame in {f.QuietFrames} quiet frames ({f.CleanQuietFrames} allocating nothing); " +
+                          $"{f.SentPerFrame:F2} tokens sent per frame, {f.BytesPerSend:F0} B per token in frames that only sent tokens");
 
     private static Figures Fight(int objects, int warmup, int measured)
     {
@@ -64,7 +65,12 @@ public sealed class ScaleBench : IBenchmark
 
         using var bench = new GameBenchHost("scale");
         var host = bench.Host;
-        bench.StartFirstLevel();
+        // The game's sounds play as they would in a window (kept, as the start-up scene keeps them).
+        var sound = new GameObject("SoundManager");
+        EngineObject.DontDestroyOnLoad(sound);
+        sound.AddComponent<SoundManager>().Clips = HearthwallGame.Content!.SoundClips;
+        // The second level: the first is the tutorial, whose pointing hand no hard wave meets.
+        bench.StartLevel(0, 1);
         var (supplies, productions, _) = EconomyBench.BuildField(host);
         var content = HearthwallGame.Content!;
         var enemyKinds = content.EnemyFighterDatabase.enemies;
@@ -88,9 +94,8 @@ public sealed class ScaleBench : IBenchmark
         GameManager.Instance!.ChangeGameState(Enums.GameStates.Wave);
 
         int hits = 0, kills = 0, allyDeaths = 0, allySpawns = 0, next = 0;
-        Action<float> hit = _ => hits++;
-        castle.OnRemainingLifeUpdate += hit;
-        var watched = new HashSet<IHittable>();
+        // Lives are read between the frames: a listener on every unit would allocate in them.
+        var lives = new Dictionary<IHittable, int>();
         void Killed(OnEnemyKilled _) => kills++;
         void AllyDied(OnAllyDead _) => allyDeaths++;
         void AllySpawned(OnAllySpawned _) => allySpawns++;
@@ -115,31 +120,75 @@ public sealed class ScaleBench : IBenchmark
             }
             return n;
         }
-        // Life bars of new units are listened to between the frames, for the hit count.
+        // A unit or the castle whose life went down since the last look was hit (a unit that died
+        // and left its list counts at its death, through the kill and death counts).
         void Watch()
         {
+            Look(castle);
             var live = waves.ActiveEnemies;
             for (int i = 0; i < live.Count; i++)
-                if (live[i].GetComponent<Enemy>() is { } enemy && watched.Add(enemy)) enemy.OnRemainingLifeUpdate += hit;
+                if (live[i].GetComponent<Enemy>() is { } enemy) Look(enemy);
             var fighters = allies.ActiveAllies;
             for (int i = 0; i < fighters.Count; i++)
-                if (fighters[i].GetComponent<Fighter>() is { } fighter && watched.Add(fighter)) fighter.OnRemainingLifeUpdate += hit;
+                if (fighters[i].GetComponent<Fighter>() is { } fighter) Look(fighter);
+        }
+        void Look(IHittable unit)
+        {
+            int life = unit is Enemy e ? e.CurrentLife : unit is Fighter f ? f.CurrentLife : ((CastleBase)unit).CurrentLife;
+            if (lives.TryGetValue(unit, out int before) && life < before) hits++;
+            lives[unit] = life;
+        }
+
+        // Each kind holds its share, so that the kinds that die less never crowd out the others
+        // (their pools would grow all along). Counted between the frames.
+        var enemyNeed = new int[enemyKinds.Count];
+        var allyNeed = new int[allyKinds.Count];
+        void Count<T>(IReadOnlyList<GameObject> units, IReadOnlyList<FighterData> kinds, int held, int[] need) where T : Component
+        {
+            for (int k = 0; k < kinds.Count; k++) need[k] = held / kinds.Count + (k < held % kinds.Count ? 1 : 0);
+            for (int i = 0; i < units.Count; i++)
+            {
+                var data = units[i].GetComponent<T>() switch { Enemy e => e.EnemyData, Fighter f => f.PlayerData, _ => null };
+                for (int k = 0; k < kinds.Count; k++)
+                    if (data is not null && kinds[k].FighterId == data.FighterId) need[k]--;
+            }
+        }
+        void Plan()
+        {
+            Count<Enemy>(waves.ActiveEnemies, enemyKinds, enemiesHeld, enemyNeed);
+            Count<Fighter>(allies.ActiveAllies, allyKinds, fightersHeld, allyNeed);
         }
 
         // What the game adds to a level in the fight, up to the held numbers.
         void TopUp(int missilesFlying, int tokensFlying)
         {
             if (castle.CurrentLife < castle.MaxLife / 2) castle.IncreaseHealth(castle.MaxLife);
-            while (waves.ActiveEnemies.Count < enemiesHeld) waves.SpawnEnemy(enemyKinds[next++ % enemyKinds.Count]);
-            for (int n = allies.ActiveAllies.Count; n < fightersHeld; n++)
+            for (bool more = true; more;)
             {
-                var kind = allyKinds[next++ % allyKinds.Count];
-                var building = productions[next % productions.Count];
-                var spawned = Pooled.Take(kind.FighterTemplate);
-                if (spawned?.GetComponent<Fighter>() is not { } fighter) break;
-                spawned.Transform.Position = building.Transform.Position;
-                spawned.Transform.SetParent(level.Transform, keepWorld: true);
-                fighter.Init(building);
+                more = false;
+                for (int k = 0; k < enemyKinds.Count; k++)
+                {
+                    if (enemyNeed[k] <= 0) continue;
+                    enemyNeed[k]--;
+                    more = true;
+                    waves.SpawnEnemy(enemyKinds[k]);
+                }
+            }
+            for (bool more = true; more;)
+            {
+                more = false;
+                for (int k = 0; k < allyKinds.Count; k++)
+                {
+                    if (allyNeed[k] <= 0) continue;
+                    allyNeed[k]--;
+                    more = true;
+                    var building = productions[next++ % productions.Count];
+                    var spawned = Pooled.Take(allyKinds[k].FighterTemplate);
+                    if (spawned?.GetComponent<Fighter>() is not { } fighter) continue;
+                    spawned.Transform.Position = building.Transform.Position;
+                    spawned.Transform.SetParent(level.Transform, keepWorld: true);
+                    fighter.Init(building);
+                }
             }
             for (int n = tokensFlying; n < tokensHeld; n++)
             {
@@ -163,6 +212,7 @@ public sealed class ScaleBench : IBenchmark
         for (int frame = 0; frame < warmup; frame++)
         {
             Watch();
+            Plan();
             TopUp(MissilesInFlight(), TokensInFlight());
             host.Step(Dt);
         }
@@ -170,6 +220,8 @@ public sealed class ScaleBench : IBenchmark
         var ms = new double[measured];
         var bytes = new long[measured];
         var quiet = new bool[measured];
+        var sent = new int[measured];
+        var onlySent = new bool[measured];
         double enemies = 0, fighters = 0, tokens = 0, missiles = 0;
         int hitsBefore = hits, killsBefore = kills;
         GC.Collect();
@@ -178,6 +230,7 @@ public sealed class ScaleBench : IBenchmark
         for (int frame = 0; frame < measured; frame++)
         {
             Watch();
+            Plan();
             int missilesFlying = MissilesInFlight(), tokensFlying = TokensInFlight();
             int spawnsBefore = waves.CurrentSpawnPoint + allySpawns, deathsBefore = kills + allyDeaths;
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -187,8 +240,10 @@ public sealed class ScaleBench : IBenchmark
             long end = Stopwatch.GetTimestamp();
             bytes[frame] = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             ms[frame] = Stopwatch.GetElapsedTime(start, end).TotalMilliseconds;
-            bool sent = tokensFlying < tokensHeld;
-            quiet[frame] = !sent && waves.CurrentSpawnPoint + allySpawns == spawnsBefore && kills + allyDeaths == deathsBefore;
+            sent[frame] = Math.Max(0, tokensHeld - tokensFlying);
+            bool still = waves.CurrentSpawnPoint + allySpawns == spawnsBefore && kills + allyDeaths == deathsBefore;
+            quiet[frame] = sent[frame] == 0 && still;
+            onlySent[frame] = sent[frame] > 0 && still;
             enemies += waves.ActiveEnemies.Count;
             fighters += allies.ActiveAllies.Count;
             tokens += TokensInFlight();
@@ -202,11 +257,17 @@ public sealed class ScaleBench : IBenchmark
 
         var sorted = (double[])ms.Clone();
         Array.Sort(sorted);
-        long quietBytes = 0, allBytes = 0;
-        int quietFrames = 0, clean = 0;
+        long quietBytes = 0, allBytes = 0, sendBytes = 0;
+        int quietFrames = 0, clean = 0, sentTotal = 0, sentAlone = 0;
         for (int i = 0; i < measured; i++)
         {
             allBytes += bytes[i];
+            sentTotal += sent[i];
+            if (onlySent[i])
+            {
+                sendBytes += bytes[i];
+                sentAlone += sent[i];
+            }
             if (!quiet[i]) continue;
             quietFrames++;
             quietBytes += bytes[i];
@@ -215,6 +276,7 @@ public sealed class ScaleBench : IBenchmark
         double seconds = measured * Dt;
         return new Figures(objects, sorted[measured / 2], sorted[Math.Min(measured - 1, (int)Math.Ceiling(measured * 0.99) - 1)], ms.Average(),
             allBytes / (double)measured, quietFrames == 0 ? 0 : quietBytes / (double)quietFrames, quietFrames, clean,
+            sentTotal / (double)measured, sentAlone == 0 ? 0 : sendBytes / (double)sentAlone,
             enemies / measured, fighters / measured, tokens / measured, missiles / measured, (hits - hitsBefore) / seconds, (kills - killsBefore) / seconds);
     }
 }

@@ -16,10 +16,16 @@ public sealed class Transform : EngineObject
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
     // The inverse of the world matrix, kept until the matrix changes: children placed in world
-    // space every frame (walking units) need it, while their parent rarely moves.
-    private Matrix4x4 _worldToLocal;
-    private bool _inverseKnown;
-    private bool _invertible;
+    // space every frame (walking units) need it, while their parent rarely moves. Made at the
+    // first use, so that the many transforms nobody inverts carry none.
+    private Inverse? _inverse;
+
+    private sealed class Inverse
+    {
+        public Matrix4x4 Matrix;
+        public bool Known;
+        public bool Invertible;
+    }
 
     internal Transform(GameObject gameObject)
     {
@@ -137,12 +143,13 @@ public sealed class Transform : EngineObject
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {
         var m = LocalToWorldMatrix;
-        if (!_inverseKnown)
+        var inverse = _inverse ??= new Inverse();
+        if (!inverse.Known)
         {
-            _invertible = Matrix4x4.Invert(m, out _worldToLocal);
-            _inverseKnown = true;
+            inverse.Invertible = Matrix4x4.Invert(m, out inverse.Matrix);
+            inverse.Known = true;
         }
-        if (_invertible) return Vector3.Transform(worldPoint, _worldToLocal);
+        if (inverse.Invertible) return Vector3.Transform(worldPoint, inverse.Matrix);
         // A zero scale has no inverse: fall back to the offset from our origin.
         return worldPoint - Position;
     }
@@ -270,6 +277,6 @@ public sealed class Transform : EngineObject
                     * Matrix4x4.CreateTranslation(_localPosition);
         _localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
         _dirty = false;
-        _inverseKnown = false;
+        if (_inverse is not null) _inverse.Known = false;
     }
 }

@@ -74,6 +74,17 @@ public static class Physics2D
         return Physics.OverlapAllUnordered(WorldShape.Circle(center, CheckRadius(radius)), results, layerMask);
     }
 
+    /// <summary>
+    /// The colliders whose shapes reach the circle and whose objects stand within it (by x and y,
+    /// a hair of slack for rounding), each with its object's position, in no promised order: the neighbours of a point, found by where they stand rather than by how far
+    /// their shapes spread, so that large colliders in a crowd cost nothing beyond their number.
+    /// </summary>
+    public static int OverlapCircleObjectsWithinUnordered(Vector2 center, float radius, List<OverlapHit2D> results, int layerMask = Layers.AllMask)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        return Physics.OverlapObjectsWithinUnordered(center, CheckRadius(radius), results, layerMask);
+    }
+
     public static int OverlapCircleAll(Vector2 center, float radius, Collider2D[] results, int layerMask = Layers.AllMask)
     {
         ArgumentNullException.ThrowIfNull(results);

@@ -26,6 +26,10 @@ internal sealed class PhysicsWorld
     // Set by a visit whose hits went to the visitor in creation order already.
     private bool _visitedInOrder;
     private readonly SpatialHash _hash;
+    private readonly PointIndex _points = new(PointCellSize);
+
+    /// <summary>About an avoidance reach: a query for the objects within it reads four to nine cells.</summary>
+    public const float PointCellSize = 0.25f;
 
     // Ids are stable while a collider is registered (slots in _colliders are not), so the hash
     // can name colliders by id; freed ids are reused.
@@ -87,6 +91,7 @@ internal sealed class PhysicsWorld
         _colliders.RemoveAt(last);
         c.Slot = -1;
         _hash.Remove(c);
+        _points.Remove(c.Id);
         _byId[c.Id] = null;
         _freeIds[_freeCount++] = c.Id;
         c.Id = -1;
@@ -114,6 +119,7 @@ internal sealed class PhysicsWorld
         _dirty.Clear();
         _scratch.Clear();
         _hash.Clear();
+        _points.Clear();
         Array.Clear(_byId);
         _freeCount = 0;
         _idCount = 0;
@@ -147,6 +153,7 @@ internal sealed class PhysicsWorld
         _shapes[c.Id] = c.Shape;
         var m = transform.LocalToWorldMatrix;
         _origins[c.Id] = new Vector3(m.M41, m.M42, m.M43);
+        _points.Update(c.Id, owner.Layer, m.M41, m.M42);
         float z = m.M43;
         // NaN would make "lowest z" depend on visiting order.
         c.Z = float.IsNaN(z) ? float.PositiveInfinity : z;
@@ -188,6 +195,53 @@ internal sealed class PhysicsWorld
         {
             var hits = new WithPositions<BoxTest>(new BoxTest(shape), results, _origins);
             Visit(ref hits, minX, minY, maxX, maxY, layerMask);
+        }
+        return results.Count;
+    }
+
+    /// <summary>
+    /// The colliders on the mask whose shapes reach the circle and whose objects stand within it
+    /// (by x and y, with a hair of slack: a caller's own exact test of the object's distance,
+    /// however it rounds, finds all it would accept), each with its object's position, in the
+    /// order the index meets them.
+    /// </summary>
+    public int OverlapObjectsWithinUnordered(Vector2 center, float radius, List<OverlapHit2D> results, int layerMask)
+    {
+        results.Clear();
+        Flush();
+        var test = new CircleTest(WorldShape.Circle(center, radius));
+        float reach = radius * radius * 1.001f;
+        int layers = layerMask & _points.FiledLayers;
+        if (!UseIndex || !_points.QueryCells(center.X, center.Y, radius, out int x0, out int y0, out int x1, out int y1))
+        {
+            var all = CollectionsMarshal.AsSpan(_colliders);
+            for (int i = 0; i < all.Length; i++)
+            {
+                var c = all[i];
+                var at = _origins[c.Id];
+                float dx = at.X - center.X, dy = at.Y - center.Y;
+                if ((c.LayerBit & layerMask) != 0 && dx * dx + dy * dy <= reach && test.Hits(c.Shape)) results.Add(new OverlapHit2D(c, at));
+            }
+            return results.Count;
+        }
+        var shapes = _shapes;
+        for (int y = y0; y <= y1 && layers != 0; y++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                for (int rest = layers; rest != 0; rest &= rest - 1)
+                {
+                    int layer = BitOperations.TrailingZeroCount(rest);
+                    var bucket = _points.Bucket(x, y, layer);
+                    for (int i = 0; i < bucket.Length; i++)
+                    {
+                        ref readonly var e = ref bucket[i];
+                        float dx = e.X - center.X, dy = e.Y - center.Y;
+                        if (dx * dx + dy * dy > reach || e.CellX != x || e.CellY != y || e.Layer != layer || !test.Hits(shapes[e.Id])) continue;
+                        results.Add(new OverlapHit2D(_byId[e.Id]!, _origins[e.Id]));
+                    }
+                }
+            }
         }
         return results.Count;
     }

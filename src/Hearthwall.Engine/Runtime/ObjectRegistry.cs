@@ -140,17 +140,29 @@ internal sealed class ObjectRegistry
         ArgumentNullException.ThrowIfNull(template);
         if (template.IsDestroyed) throw new ArgumentException($"Template '{template.Name}' has been destroyed.", nameof(template));
         if (parent is not null && parent.IsDestroyed) throw new ArgumentException("Cannot clone under a destroyed parent.", nameof(parent));
-        GameObject? root = null;
-        void Build()
+        if (_prototypeDepth > 0) return BuildClone(template, parent, position);
+        // A batch as RunBatch makes one, without its closure: a clone makes nothing beyond its tree.
+        _batchDepth++;
+        GameObject root;
+        try
         {
-            root = new GameObject(template.Name) { SourceTemplate = template };
-            template.Build(root);
-            if (parent is not null) root.Transform.SetParent(parent, keepWorld: false);
-            if (position.HasValue) root.Transform.Position = position.Value;
+            root = BuildClone(template, parent, position);
         }
-        if (_prototypeDepth > 0) Build();
-        else RunBatch(null, Build);
-        return root!;
+        finally
+        {
+            _batchDepth--;
+        }
+        if (_batchDepth == 0) FlushBatch();
+        return root;
+    }
+
+    private static GameObject BuildClone(Template template, Transform? parent, Vector3? position)
+    {
+        var root = new GameObject(template.Name) { SourceTemplate = template };
+        template.Build(root);
+        if (parent is not null) root.Transform.SetParent(parent, keepWorld: false);
+        if (position.HasValue) root.Transform.Position = position.Value;
+        return root;
     }
 
     public T CloneComponent<T>(T prototypeComponent, Transform? parent, Vector3? position) where T : Component

@@ -97,7 +97,7 @@ public sealed class SpatialIndexTests : HostTest
         var dir = _rng.Next(5) == 0 ? Vector2.Zero : new Vector2(Range(-1, 1), Range(-1, 1));
         float distance = _rng.Next(4) == 0 ? float.PositiveInfinity : Range(0, 6);
         var array = new Collider2D[_rng.Next(1, 4)];
-        switch (_rng.Next(11))
+        switch (_rng.Next(12))
         {
             case 0: return () => "point " + Id(Physics2D.OverlapPoint(at, mask));
             case 1: return () => "point all " + Ids(Physics2D.OverlapPointAll(at, _buffer, mask), _buffer);
@@ -110,6 +110,7 @@ public sealed class SpatialIndexTests : HostTest
             // The same set as the ordered query, in whatever order the path met it.
             case 8: return () => "circle unordered " + Hits(Physics2D.OverlapCircleAllUnordered(at, size, _hits, mask));
             case 9: return () => "box unordered " + Hits(Physics2D.OverlapBoxAllUnordered(at, new Vector2(size, size / 2), angle, _hits, mask));
+            case 10: return () => "objects within " + Hits(Physics2D.OverlapCircleObjectsWithinUnordered(at, size, _hits, mask));
             default:
                 return () =>
                 {
@@ -185,6 +186,7 @@ public sealed class SpatialIndexTests : HostTest
                 Physics2D.OverlapCircleAll(p, 4f, _buffer, 1 << Layers.Player);
                 Physics2D.OverlapCircleAllUnordered(p, 2f, _hits, 1 << Layers.Enemy);
                 Physics2D.OverlapBoxAllUnordered(p, new Vector2(3f, 2f), 0f, _hits, 1 << Layers.Player);
+                Physics2D.OverlapCircleObjectsWithinUnordered(p, 0.5f + i * 0.2f, _hits, 1 << Layers.Enemy);
                 Physics2D.OverlapCircleAll(p, 1.5f, array, building);
                 Physics2D.OverlapBoxAll(p, new Vector2(1.5f, 1.5f), 0f, _buffer, 1 << Layers.Player);
                 Physics2D.OverlapPointAll(p, array);

@@ -41,7 +41,11 @@ public static class UnitSteering
     public static Vector3 AvoidanceDirection(GameObject self, float radius, float force, int layerMask, Func<Collider2D, bool> isLiveNeighbour)
     {
         var p = self.Transform.Position;
-        Physics2D.OverlapCircleAllUnordered(new Vector2(p.X, p.Y), radius, s_nearby, layerMask);
+        var at = new Vector2(p.X, p.Y);
+        // Only a neighbour standing within the radius can push: the query asks the index for
+        // those alone, whose colliders reach the circle too (units crowd right at that edge).
+        if (UnitSearch.UseScan) Physics2D.OverlapCircleAllUnordered(at, radius, s_nearby, layerMask);
+        else Physics2D.OverlapCircleObjectsWithinUnordered(at, radius, s_nearby, layerMask);
         // Squared, a little widened: everything beyond is surely out of reach, with no root taken.
         float reachSquared = radius * radius * 1.0001f;
         int pushes = 0;

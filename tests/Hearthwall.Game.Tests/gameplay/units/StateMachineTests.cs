@@ -121,6 +121,10 @@ public sealed class StateMachineTests : CombatTest
         { "collider without a machine", 0.1f, 0f, 0f },
         // Avoidance looks at the kind's own layer only: a fallen unit has left it.
         { "enemy off the enemies' layer", 0.1f, 0f, 0f },
+        // A unit's collider sits above its feet: one standing near counts only while that
+        // collider reaches the circle round this one, however nearly (crowds settle at the edge).
+        { "enemy with its collider raised, reaching", -0.1f, 0f, 1f },
+        { "enemy with its collider raised just out of reach", -0.1f, 0f, 0f },
     };
 
     [Theory]
@@ -135,6 +139,9 @@ public sealed class StateMachineTests : CombatTest
             case "enemy": Unit<EnemyStateMachine>(at); break;
             case "fighter": Unit<FighterStateMachine>(at); break;
             case "enemy off the enemies' layer": Unit<EnemyStateMachine>(at).GameObject.Layer = Layers.Default; break;
+            // The collider's centre 0.49 or 0.50001 from this enemy: its rim 0.19 or 0.20001 away.
+            case "enemy with its collider raised, reaching": Unit<EnemyStateMachine>(at).GetComponent<CircleCollider2D>()!.Offset = new Vector2(0, 0.59f); break;
+            case "enemy with its collider raised just out of reach": Unit<EnemyStateMachine>(at).GetComponent<CircleCollider2D>()!.Offset = new Vector2(0, 0.60001f); break;
             case "enemy machine on a child":
                 var parent = new GameObject("Parent") { Layer = Layers.Enemy };
                 parent.Transform.Position = at;

@@ -108,16 +108,20 @@ public sealed class UITutorial : Component
         _tutorialText.Transform.TweenLocalScale(1f, MessagePopSeconds).From(Vector3.Zero).SetEase(Ease.OutBack);
     }
 
-    /// <summary>Closes the step shown, then shows <paramref name="step"/> 0.15 s later (unscaled).</summary>
+    /// <summary>Closes the step shown, then shows <paramref name="step"/> 0.15 s later (unscaled); the newest step wins.</summary>
     public void NextTutorial(TutorialType step, Transform? target1, Transform? target2)
     {
         StopTutorial();
         _pendingStep = DelayedCall(NextStepSeconds, () => TutorialMaskAnimation(step, target1, target2));
     }
 
-    /// <summary>Stops the hand, widens the holes away and hides the overlay once they have.</summary>
+    /// <summary>
+    /// Stops the hand, widens the holes away and hides the overlay once they have. A step still
+    /// waiting to show is dropped: a close means no step, and a newer step replaces it.
+    /// </summary>
     public void StopTutorial()
     {
+        _pendingStep.Cancel();
         _handSequence?.Kill();
         _handSequence = null;
         if (_handImage is not null)

@@ -226,7 +226,7 @@ public sealed class PlayerDataControllerTests : PlayerDataTest
     }
 
     [Fact]
-    public void Reset_deletes_every_key_resets_the_records_in_memory_and_loads_the_main_menu()
+    public void Reset_deletes_every_key_resets_the_records_in_memory_and_the_haptics_with_them_and_loads_the_main_menu()
     {
         StartPlayerData();
         Basic.SetPlayerName("Ann");
@@ -236,6 +236,9 @@ public sealed class PlayerDataControllerTests : PlayerDataTest
         Preferences.SetInt("SkillTabFirstNotif", 1);
         Preferences.SetString("PlayerItemsData", "{}");
         Preferences.SetString("PlayerBasicData.invalid", "garbage");
+        // Vibration off, as start-up would have switched the haptics for it.
+        Settings.SetSettingData(SettingTypes.Vib, 0f);
+        OutsideServices.Haptics.Enabled = false;
 
         PlayerDataManager.ResetGame();
         Host.Step();
@@ -246,6 +249,8 @@ public sealed class PlayerDataControllerTests : PlayerDataTest
         Assert.Equal(("Quorvane", 0), (Basic.GetPlayerName(), Basic.GetBasicData(BasicDataType.RuneStone)));
         Assert.True(Chapter.IsFirstLevel());
         Assert.Equal(1f, Settings.GetSettingData(SettingTypes.Music));
+        Assert.Equal(1f, Settings.GetSettingData(SettingTypes.Vib));
+        Assert.True(OutsideServices.Haptics.Enabled);
         Assert.True(Manager.Initialized);
 
         // The next save writes the new record with only its own change.

@@ -134,12 +134,21 @@ public sealed class GameStateTests : LevelTest
     {
         StartLevel(chapter: 0, level: 1, totalPlayed: 0);
         var names = new HashSet<string>();
+        var perSlot = Level.NextBuildingsPositions.Select(_ => new HashSet<string>()).ToList();
         for (int i = 0; i < 40; i++)
         {
+            var before = Level.NextBuildingsPositions.Select(slot => slot.GetChild(0)).ToList();
             EventBus.Publish(new OnRerollButtonPressed());
-            names.UnionWith(SlotOffers());
+            var offers = SlotOffers();
+            names.UnionWith(offers);
+            for (int s = 0; s < perSlot.Count; s++)
+            {
+                perSlot[s].Add(offers[s]);
+                Assert.NotSame(before[s], Level.NextBuildingsPositions[s].GetChild(0));
+            }
         }
-        // Locked kinds come up too; the predefined offers are gone.
+        // Every slot is drawn anew, the predefined ones too, and locked kinds come up.
+        Assert.All(perSlot, seen => Assert.True(seen.Count >= 4, string.Join(",", seen)));
         Assert.Contains("Stable", names);
         Assert.Contains("Treasury", names);
         Assert.Equal(Content.BuildingsData.Buildings.Count, names.Count);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthwall.Engine;
+using Hearthwall.Game.GameEvents.LevelEvents;
 using Xunit;
 
 namespace Hearthwall.Game.Tests.Screens;
@@ -23,6 +24,8 @@ public sealed class EndScreenTests : ScreenTest
     private void Win() => Enter(Enums.GameStates.Gamewon);
 
     private void Lose() => Enter(Enums.GameStates.GameLost);
+
+    private static void AnnounceWin() => EventBus.Publish(new OnGameStateChanged { State = Enums.GameStates.Gamewon });
 
     /// <summary>Ends the level and waits until its screen has opened and its buttons have come in.</summary>
     private void OpenAndSettle(bool won)
@@ -55,12 +58,13 @@ public sealed class EndScreenTests : ScreenTest
         StartLevel(0, 1, totalPlayed: 1);
         Win();
         Host.StepSeconds(1f, Frame);
-        Win();
+        // The game manager announces a level's end once; the screen holds even if it heard another.
+        AnnounceWin();
         Assert.Equal((0, 2, 2), Stored());
         Host.StepSeconds(1.1f, Frame);
         Assert.True(WonScreen.IsPanelActive);
         Host.StepSeconds(1.5f, Frame);
-        Win();
+        AnnounceWin();
         Host.StepSeconds(2.5f, Frame);
         Assert.Equal((0, 2, 2), Stored());
         Assert.All(new[] { WonScreen._titleParent!, WonScreen._continueParent! }, t => AssertNear(Vector3.One, t.LocalScale));
@@ -94,19 +98,20 @@ public sealed class EndScreenTests : ScreenTest
         Assert.False(LostScreen._panelContent!.ActiveSelf);
     }
 
-    [Fact]
-    public void Both_screens_show_the_rune_stone_reward_of_the_economy()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Both_screens_show_the_rune_stone_reward_of_the_economy(bool won)
     {
         StartLevel(0, 1);
         var runes = Data.CurrencyData.GetCurrencyData(PlayerBasicDataController.BasicDataType.RuneStone).CurrencySprites!;
-        Win();
-        Lose();
-        foreach (UILevelEndCanvas screen in new UILevelEndCanvas[] { WonScreen, LostScreen })
-        {
-            Assert.Equal(50, screen.RewardAmount);
-            Assert.Equal("50", screen._rewardAmountText!.Value);
-            Assert.Same(runes[0], screen._currencyImage!.Sprite);
-        }
+        UILevelEndCanvas screen = won ? WonScreen : LostScreen;
+        if (won) Win();
+        else Lose();
+        Assert.Equal(50, screen.RewardAmount);
+        Assert.Equal("50", screen._rewardAmountText!.Value);
+        Assert.Same(runes[0], screen._currencyImage!.Sprite);
+        if (!won) return;
         Assert.Same(runes[1], WonScreen._multipleCurrencyImage!.Sprite);
         Assert.Equal("No, thans! Get 50", WonScreen._continueText!.Value);
     }
@@ -132,8 +137,8 @@ public sealed class EndScreenTests : ScreenTest
         Host.StepSeconds(0.7f, Frame);
         AssertNear(Vector3.One, screen._rewardParent.LocalScale);
         AssertNear(Vector3.One, screen._continueParent.LocalScale);
-        // Opened again, it starts from the same rest place.
-        Game.ChangeGameState(Enums.GameStates.GameLost);
+        // Opened again by a second announcement, it starts from the same rest place.
+        EventBus.Publish(new OnGameStateChanged { State = Enums.GameStates.GameLost });
         Assert.Equal(currencyX + 500f, screen._currencyParent.LocalPosition.X);
         Host.StepSeconds(1.6f, Frame);
         AssertNear(currencyX, screen._currencyParent.LocalPosition.X);

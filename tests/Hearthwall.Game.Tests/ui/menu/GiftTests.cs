@@ -91,32 +91,39 @@ public sealed class GiftTests : MenuTest
         Assert.Equal(3, ChapterGiftRecord.Get(0));
     }
 
-    [Fact]
-    public void Browsing_during_the_wait_opens_the_pop_up_once_and_the_redrawn_strip_loses_the_marker()
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(1.5f)]
+    public void Browsing_during_the_wait_or_after_the_pop_up_opens_no_second_one_in_the_visit(float browseAt)
     {
-        SetGifts(("Balista", 3));
-        StoreChapter(1, 2);
+        // Two gifts passed without a visit: one pops up, the other waits for the next visit.
+        SetGifts(("Blacksmith", 2), ("Balista", 3));
+        StoreChapter(1, 4);
         OpenMenu();
         var saves = CountChapterSaves();
         int opens = 0;
-        Host.StepSeconds(0.3f);
-        Screen.PrevButtonPressed();
-        Host.StepSeconds(0.3f);
-        Screen.NextButtonPressed();
-        Screen.NextButtonPressed();
-        Assert.True(Screen.IsRevealPending);
-
-        for (float t = 0; t < 2f; t += 1 / 60f)
+        void Watch(float seconds)
         {
-            bool was = Gift.IsOpen;
-            Host.Step();
-            if (!was && Gift.IsOpen) opens++;
+            for (float t = 0; t < seconds; t += 1 / 60f)
+            {
+                bool was = Gift.IsOpen;
+                Host.Step();
+                if (!was && Gift.IsOpen) opens++;
+            }
         }
+        Watch(browseAt);
+        Screen.PrevButtonPressed();
+        Watch(0.3f);
+        Screen.NextButtonPressed();
+        Screen.NextButtonPressed();
+
+        Watch(2.5f);
 
         Assert.Equal(1, opens);
+        Assert.Equal("Blacksmith", Gift._giftText!.Value);
         Assert.Equal(1, saves());
-        Assert.Empty(GiftMarkers());
-        Assert.Equal(3, ChapterGiftRecord.Get(1));
+        Assert.Equal([3], GiftMarkers());
+        Assert.Equal(2, ChapterGiftRecord.Get(1));
     }
 
     [Fact]

@@ -236,6 +236,31 @@ public sealed class TutorialOverlayTests : TutorialTest
         AssertNear(new Vector2(180, 160), Hole1.SizeDelta);
     }
 
+    [Theory]
+    [InlineData("closed")]
+    [InlineData("followed by a newer step")]
+    public void A_step_still_waiting_to_show_gives_way_to_a_close_or_a_newer_step(string then)
+    {
+        Open(Record(TutorialType.SelectFirstItem), Record(TutorialType.SelectSecondItem, message: "Second"), Record(TutorialType.SelectThirdItem, message: "Third"));
+        Overlay.TutorialMaskAnimation(TutorialType.SelectFirstItem, _a, _b);
+        Host.StepSeconds(0.5f);
+        Overlay.NextTutorial(TutorialType.SelectSecondItem, _a, _b);
+        Host.StepSeconds(0.05f);
+
+        if (then == "closed") Overlay.StopTutorial();
+        else Overlay.NextTutorial(TutorialType.SelectThirdItem, _b, _a);
+        Host.StepSeconds(1f);
+
+        if (then == "closed")
+        {
+            Assert.False(Overlay.IsShown);
+            return;
+        }
+        Assert.True(Overlay.IsShown);
+        Assert.Equal("Third", Message.Value);
+        AssertNear(OnOverlay(_b.Position), Hole1.AnchoredPosition);
+    }
+
     [Fact]
     public void The_next_step_is_shown_even_while_the_game_is_paused()
     {

@@ -76,7 +76,7 @@ internal static class EndScreens
         home.GameObject.SetActive(false);
     }
 
-    /// <summary>The screen's content under a shade that takes every touch; hidden until the screen opens.</summary>
+    /// <summary>The screen's content under a shade that takes every touch, on an opaque board; hidden until the screen opens, a modal panel once open.</summary>
     private static RectTransform Content(RectTransform canvas, UILevelEndCanvas screen)
     {
         var content = HudUi.Stretch("Panel", canvas.Transform);
@@ -84,6 +84,7 @@ internal static class EndScreens
         var board = HudUi.Rect("Board", content.Transform, 540, 1230, 980, 1300);
         HudUi.Surface(board, UiStyle.Panel, UiStyle.CornerLarge);
         screen._panelContent = content.GameObject;
+        ModalLayer.Add(content.GameObject, modal: true);
         content.GameObject.SetActive(false);
         return content;
     }

@@ -6,7 +6,8 @@ namespace Hearthwall.Game;
 /// <summary>
 /// Builds the tutorial overlay on a canvas of its own: over the bottom panel and the top bar
 /// (the fight button shows through a hole), under the building info, the card offer and the end
-/// screens. It starts hidden; a tutorial level shows it.
+/// screens. It gives way to the modal panels: while one is open, nothing of the overlay shows
+/// through its shade. It starts hidden; a tutorial level shows it.
 /// </summary>
 public static class TutorialOverlayBuilder
 {
@@ -25,6 +26,7 @@ public static class TutorialOverlayBuilder
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
         var tutorial = root.AddComponent<UITutorial>();
+        ModalLayer.Add(root, modal: false);
         tutorial._canvas = canvas;
         tutorial._tutorialData = new List<TutorialData>(steps);
         tutorial._maskSquare = AssetLibrary.Current.GetSprite("mask_square");

@@ -54,6 +54,8 @@ internal sealed partial class GameContentLoader
                 IgnoreRaycast2 = row.Bool(nameof(TutorialData.IgnoreRaycast2)),
                 IgnoreRayCastPosition2 = Point(row, nameof(TutorialData.IgnoreRayCastPosition2)),
                 IgnoreRayCastSize2 = Size(row, nameof(TutorialData.IgnoreRayCastSize2)),
+                Mask1Corner = Corner(row, nameof(TutorialData.Mask1Corner)),
+                Mask2Corner = Corner(row, nameof(TutorialData.Mask2Corner)),
             };
             row.Finish();
             // The overlay shows the first record of a step; a second one could never appear.
@@ -73,6 +75,19 @@ internal sealed partial class GameContentLoader
         if (row.Has(member)) return row.String(member, allowEmpty: true);
         row.Ignore(member);
         return null;
+    }
+
+    // A hole's corner radius may be left out: sharp corners.
+    private static float Corner(ContentNode row, string member)
+    {
+        if (!row.Has(member))
+        {
+            row.Ignore(member);
+            return 0f;
+        }
+        float radius = row.Float(member);
+        if (radius < 0) throw row.Fault(member, $"a corner radius cannot be negative, found {radius}");
+        return radius;
     }
 
     private static Vector2 Point(ContentNode row, string member)

@@ -15,6 +15,9 @@ public static class TutorialOverlayBuilder
 
     public static readonly Color Cover = new(0.03f, 0.02f, 0.06f, 0.72f);
 
+    /// <summary>The holes' soft edge, inside their size: a hole never uncovers beyond it.</summary>
+    public const float HoleSoftness = 10f;
+
     /// <summary>The fingertip of the hand pictures, as a fraction of the picture.</summary>
     public static readonly Vector2 Fingertip = new(0.44f, 0.13f);
 
@@ -38,6 +41,7 @@ public static class TutorialOverlayBuilder
         tutorial._parent = overlay.Transform;
         var cover = SceneUi.Stretch("Cover", overlay.Transform).GameObject.AddComponent<MaskOverlay>();
         cover.Color = Cover;
+        cover.EdgeSoftness = HoleSoftness;
         // A guide, never a trap: touches pass through the cover everywhere.
         cover.RaycastTarget = false;
 

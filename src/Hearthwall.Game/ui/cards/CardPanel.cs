@@ -19,8 +19,12 @@ internal static class CardPanel
     public const float BoardWidth = 1064f;
     public const float BoardHeight = 1230f;
 
-    /// <summary>Three short lines fit the frame's parchment at this size.</summary>
-    public const float DescriptionSize = 32f;
+    /// <summary>Three lines of the longest description fit the text box at this size (a layout test measures every card).</summary>
+    public const float DescriptionSize = 28f;
+
+    /// <summary>The text box, inside the frame's parchment with a little room on every side.</summary>
+    public const float DescriptionWidth = 240f;
+    public const float DescriptionHeight = 128f;
 
     public static UICardSelectionCanvas Build(int sortingOrder)
     {
@@ -74,7 +78,7 @@ internal static class CardPanel
         card._cardBg = frame;
         // The frame's window and parchment, as fractions of its 384 x 576 picture.
         card._cardImage = HudUi.Picture("Art", root.Transform, "card_coin", CardWidth * 0.5f, CardHeight * (1f - 188f / 576f), 240, 240);
-        var description = HudUi.Label("Description", root.Transform, CardWidth * 0.5f, CardHeight * (1f - 450f / 576f), 262, 138, "",
+        var description = HudUi.Label("Description", root.Transform, CardWidth * 0.5f, CardHeight * (1f - 450f / 576f), DescriptionWidth, DescriptionHeight, "",
             DescriptionSize, UiStyle.TextDark, outline: 0);
         description.WordWrap = true;
         card._cardDescription = description;

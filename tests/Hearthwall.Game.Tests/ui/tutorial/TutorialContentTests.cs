@@ -26,6 +26,21 @@ public sealed class TutorialContentTests
         Assert.Equal(0f, content.TutorialSteps.Single(s => s.TutorialType == TutorialType.FirstLine).Mask2Corner);
     }
 
+    [Fact]
+    public void The_messages_call_each_building_by_its_display_name_and_a_spot_a_spot()
+    {
+        using var files = new ContentFiles();
+        var content = files.Load();
+        var messages = content.TutorialSteps.Select(s => s.Message!).ToList();
+
+        Assert.Equal("Drag the Barracks onto the field", messages[(int)TutorialType.SelectFirstItem]);
+        Assert.Equal("Put the Blacksmith on the iron spot", messages[(int)TutorialType.SelectSecondItem]);
+        Assert.Equal("Draw a road from the Woodcutter to the Archery range", messages[(int)TutorialType.SecondLine]);
+        foreach (var building in content.BuildingsData.Buildings.Where(b => b.BuildingName != b.DisplayName))
+            Assert.DoesNotContain(messages, m => System.Text.RegularExpressions.Regex.IsMatch(m, $@"\b{building.BuildingName}\b"));
+        Assert.DoesNotContain(messages, m => System.Text.RegularExpressions.Regex.IsMatch(m, @"\b(ore|forest)\b"));
+    }
+
     [Theory]
     [InlineData("left out")]
     [InlineData("null")]
@@ -69,6 +84,7 @@ public sealed class TutorialContentTests
         { "negative corner", "Steps[0] \"SelectFirstItem\"", "Mask1Corner", "a corner radius cannot be negative" },
         { "text for a corner", "Steps[4] \"FightButton\"", "Mask1Corner", "must be a number" },
         { "misspelt field", "Steps[8] \"SecondFightButton\"", "IsHand", "unknown field" },
+        { "unknown building in a message", "Steps[1] \"SelectSecondItem\"", "Message", "{Smith} names no building of buildings.json" },
     };
 
     [Theory]
@@ -92,6 +108,7 @@ public sealed class TutorialContentTests
                 case "negative corner": Step(root, 0)["Mask1Corner"] = -4; break;
                 case "text for a corner": Step(root, 4)["Mask1Corner"] = "round"; break;
                 case "misspelt field": Step(root, 8)["IsHand"] = true; break;
+                case "unknown building in a message": Step(root, 1)["Message"] = "Put the {Smith} on the iron spot"; break;
             }
         });
 

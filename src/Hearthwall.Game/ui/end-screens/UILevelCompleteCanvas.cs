@@ -11,7 +11,7 @@ namespace Hearthwall.Game;
 public sealed class UILevelCompleteCanvas : UILevelEndCanvas
 {
     public const float OpenDelay = 2f;
-    public const string ContinueFormat = "No, thans! Get {0}";
+    public const string ContinueFormat = "No, thanks! Get {0}";
 
     internal Image? _multipleCurrencyImage;
     internal Text? _continueText;

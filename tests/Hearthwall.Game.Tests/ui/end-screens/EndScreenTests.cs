@@ -108,7 +108,8 @@ public sealed class EndScreenTests : ScreenTest
             Assert.Same(runes[0], screen._currencyImage!.Sprite);
         }
         Assert.Same(runes[1], WonScreen._multipleCurrencyImage!.Sprite);
-        Assert.Equal("No, thans! Get 50", WonScreen._continueText!.Value);
+        // The continue label as the player reads it, "thanks" spelt out.
+        Assert.Equal("No, thanks! Get 50", WonScreen._continueText!.Value);
     }
 
     [Fact]

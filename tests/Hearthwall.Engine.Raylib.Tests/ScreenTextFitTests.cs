@@ -9,7 +9,7 @@ namespace Hearthwall.Engine.Raylib.Tests;
 /// Texts of the game scene's screens fit their boxes, measured as drawing lays them out: the
 /// shipped font's metrics, the box and font size of each text as the game scene builds it, and
 /// every text the content can put there (each card's description; each building's name and
-/// information on the info panel).
+/// information on the info panel; the end screens' rune-stone row).
 /// </summary>
 public sealed class ScreenTextFitTests : IDisposable
 {
@@ -33,7 +33,7 @@ public sealed class ScreenTextFitTests : IDisposable
 
     private static byte[] ShippedFont() => File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "fonts", "default.ttf"));
 
-    public enum Box { CardDescription, BuildingName, BuildingInfo }
+    public enum Box { CardDescription, BuildingName, BuildingInfo, RuneStoneName, RuneStoneTotal }
 
     private static (Component Screen, string Element, int Count, IEnumerable<string> Texts) Where(Box box)
     {
@@ -43,7 +43,10 @@ public sealed class ScreenTextFitTests : IDisposable
             Box.CardDescription => (EngineObject.FindFirst<UICardSelectionCanvas>()!, "Description", UICardSelectionCanvas.CardCount,
                 content.CardSkillsData.SkillData.Select(c => c.Description ?? "")),
             Box.BuildingName => (EngineObject.FindFirst<UIBuildingInfoPanel>()!, "Name", 1, content.BuildingsData.Buildings.Select(b => b.DisplayName)),
-            _ => (EngineObject.FindFirst<UIBuildingInfoPanel>()!, "Info", 1, content.BuildingsData.Buildings.Select(b => b.BuildInfo)),
+            Box.BuildingInfo => (EngineObject.FindFirst<UIBuildingInfoPanel>()!, "Info", 1, content.BuildingsData.Buildings.Select(b => b.BuildInfo)),
+            Box.RuneStoneName => (EngineObject.FindFirst<UILevelCompleteCanvas>()!, "Name", 1, ["Rune stones"]),
+            // Totals of up to five digits.
+            _ => (EngineObject.FindFirst<UILevelCompleteCanvas>()!, "Total", 1, ["0", "50", "99999"]),
         };
     }
 
@@ -51,6 +54,8 @@ public sealed class ScreenTextFitTests : IDisposable
     [InlineData(Box.CardDescription)]
     [InlineData(Box.BuildingName)]
     [InlineData(Box.BuildingInfo)]
+    [InlineData(Box.RuneStoneName)]
+    [InlineData(Box.RuneStoneTotal)]
     public void Every_text_the_content_can_show_fits_its_box(Box which)
     {
         var ttf = ShippedFont();

@@ -20,6 +20,8 @@ public sealed class UILevelCompleteCanvas : UILevelEndCanvas
 
     private protected override Enums.GameStates EndState => Enums.GameStates.Gamewon;
 
+    private protected override Transform? RewardOrigin => _continueText?.Transform;
+
     private protected override void EndStateReached()
     {
         // A second win announcement in the same level would skip a level.

@@ -13,6 +13,10 @@ show the level. The screens run presses the fight button and picks a card from a
 developer console's experience gift. The combat run fights the tutorial's first wave: the enemies
 arrive, the castle's life number falls and a unit's life bar shows; the wave ends with its enemies
 dead, a card is picked from the offer its experience brings, and the tutorial's merge step shows.
+The layering run looks at panels over each other: the tutorial's holes fitted to the third tray
+and to FIGHT, the info panel naming a building, the card offer and the settings over the
+tutorial, a card with the longest text, the won screen over an offer still open, and the rune
+stones flying to their label after Home.
 """
 
 import json
@@ -209,6 +213,18 @@ class Game:
             time.sleep(hold)
         self.xdotool("mouseup", 1)
         time.sleep(hold * 2)
+
+    def press(self, vx, vy):
+        """A short press and release at a viewport point."""
+        x, y = viewport_to_window(vx, vy, *self.size())
+        self.drag([(x, y), (x + 1, y)])
+
+    def key(self, name):
+        """A key held across a few frames, then released."""
+        self.xdotool("keydown", name)
+        time.sleep(0.15)
+        self.xdotool("keyup", name)
+        time.sleep(0.2)
 
     def close_like_window_manager(self):
         wm_protocols = self.x.intern_atom("WM_PROTOCOLS")
@@ -851,7 +867,7 @@ def gestures_run(disp):
         check("tutorial: a square hole shows the Fighter's cell undimmed", close_to(got, (143, 201, 80), 30) or close_to(got, (133, 192, 74), 30),
               f"saw {tuple(map(round, got))}")
         got = patch(before, SLOT_X[2] - 0.4, SLOT_Y)
-        check("tutorial: a round hole shows the Fighter's slot undimmed", close_to(got, TRAY, 30), f"saw {tuple(map(round, got))}")
+        check("tutorial: a rounded hole shows the Fighter's slot undimmed", close_to(got, TRAY, 30), f"saw {tuple(map(round, got))}")
         got = patch(before, SLOT_X[0] - 0.4, SLOT_Y)
         check("tutorial: the other slots lie under the cover", close_to(got, covered(TRAY), 12), f"saw {tuple(map(round, got))}")
         count = hand_pixels(before, w, h, 0.6, -8.3, 3.6, -5.4)
@@ -921,15 +937,7 @@ def hud_run(disp):
         def colour(rows, vx, vy, r=2):
             return patch_average(rows, *at(vx, vy), r=r)
 
-        def press(vx, vy):
-            x, y = at(vx, vy)
-            game.drag([(x, y), (x + 1, y)])
-
-        def key(name):
-            game.xdotool("keydown", name)
-            time.sleep(0.15)
-            game.xdotool("keyup", name)
-            time.sleep(0.2)
+        press, key = game.press, game.key
 
         def shows(rows, what, vx, vy, expected, tolerance=24, r=2):
             got = colour(rows, vx, vy, r)
@@ -987,9 +995,9 @@ def hud_run(disp):
         time.sleep(0.35)
         picked = game.screenshot(os.path.join(SCRATCH, "hud-picked.png"))
         for i in (0, 2):
-            got, under = colour(picked, CARD_X[i], CARD_PAGE_Y, 4), shaded(CARD_X[i], CARD_PAGE_Y)
-            check(f"screens: the pick sends card {i + 1} away", close_to(got, under, 20),
-                  f"saw {tuple(map(round, got))}, the shaded level is {tuple(map(round, under))}")
+            got = colour(picked, CARD_X[i], CARD_PAGE_Y, 4)
+            check(f"screens: the pick sends card {i + 1} away, baring the offer's board", close_to(got, CARD, 20),
+                  f"saw {tuple(map(round, got))}, the board is {CARD}")
         got, under = colour(picked, 540, CARD_PAGE_Y, 4), shaded(540, CARD_PAGE_Y)
         check("screens: the chosen card stays in the middle", not close_to(got, under, 30),
               f"saw {tuple(map(round, got))}, the shaded level is {tuple(map(round, under))}")
@@ -1118,6 +1126,204 @@ def combat_run(disp):
         game.finish()
 
 
+# The modal panels over the tutorial, a card offer and each other, as their builders lay them out.
+CONSOLE_GOLD, CONSOLE_XP = (540, 1125), (540, 1035)  # rows of the developer options
+CARD_REROLL, CARD_CONTINUE = (305, 820), (775, 820)
+CARD_ART_Y, PARCHMENT = 1333, (1044, 1186)  # the card's picture, and its parchment's bottom and top
+WON_HOME = (295, 705)
+GAME_SETTINGS = (1005, 2279)  # the top bar's settings button in a level
+FIGHT_FACE = (410, 20, 1020, 180)  # viewport box of the FIGHT button's face
+SLOT_CANVAS = [(round(VIEW_W / 2 + x * GAME_UNIT), round(VIEW_H / 2 + SLOT_Y * GAME_UNIT)) for x in SLOT_X]
+
+
+def shaded(colour):
+    """A colour as a modal panel's shade leaves it."""
+    return tuple(c * (1 - SHADE_ALPHA) + k * SHADE_ALPHA for c, k in zip(colour, SHADE))
+
+
+def hat_pixels(rows, w, h, vx, vy, half=110):
+    """The swordsman's dark bearskin on a card's picture: it marks a swordsmen card (the longest texts)."""
+    (x0, y0), (x1, y1) = viewport_to_window(vx - half, vy + half, w, h), viewport_to_window(vx + half, vy - half, w, h)
+    return sum(1 for y in range(y0, y1) for x in range(x0, x1)
+               if 40 <= rows[y][x][0] <= 110 and rows[y][x][1] < 60 and 50 <= rows[y][x][2] <= 130)
+
+
+def ink(rows, w, h, x0, y0, x1, y1):
+    """Pixels of the cards' dark brown writing (and its blend into the parchment) in a viewport box."""
+    (wx0, wy0), (wx1, wy1) = viewport_to_window(x0, y1, w, h), viewport_to_window(x1, y0, w, h)
+    return sum(1 for y in range(wy0, wy1) for x in range(wx0, wx1)
+               if max(rows[y][x]) < 170 and rows[y][x][0] > rows[y][x][2] + 12 and rows[y][x][1] > rows[y][x][2])
+
+
+def rune_pixels(rows, w, h, x0, y0, x1, y1):
+    """Pixels of the rune stones' blue-grey in a viewport box."""
+    (wx0, wy0), (wx1, wy1) = viewport_to_window(x0, y1, w, h), viewport_to_window(x1, y0, w, h)
+    return sum(1 for y in range(wy0, wy1) for x in range(wx0, wx1)
+               if 105 <= rows[y][x][0] <= 180 and rows[y][x][2] > rows[y][x][0] + 15 and rows[y][x][2] > 140)
+
+
+def layering_run(disp):
+    print("panels over each other: the tutorial's holes fitted to trays and FIGHT, the card offer over the tutorial, "
+          "the longest card text, the won screen over an open offer and its reward flight")
+    env = dict(os.environ, DISPLAY=disp)
+    game = Game(disp, env, "layers", scene="GameScene", extra=["--dev"])
+    try:
+        w, h = game.size()
+
+        def colour(rows, vx, vy, r=1):
+            return patch_average(rows, *viewport_to_window(vx, vy, w, h), r=r)
+
+        press, key = game.press, game.key
+
+        def console(row):
+            key("F1")
+            press(*row)
+            key("F1")
+
+        def dimmed(rows, vx, vy):
+            return max(colour(rows, vx, vy)) <= 85  # whatever lies there, under the tutorial's cover
+
+        time.sleep(1.2)
+        player = TutorialPlayer(game, w, h)
+        # The first step: the round hole over the third tray used to overlap FIGHT's top.
+        rows = game.screenshot(os.path.join(SCRATCH, "layers-tray-hole.png"))
+        sx, sy = SLOT_CANVAS[2]
+        check("layers: the third tray's hole leaves FIGHT under the cover, just below it", dimmed(rows, sx, FIGHT_FACE[3] - 8),
+              f"saw {tuple(map(round, colour(rows, sx, FIGHT_FACE[3] - 8)))}")
+        check("layers: the third tray's hole shows the tray down to its bottom edge", not dimmed(rows, sx, sy - 72),
+              f"saw {tuple(map(round, colour(rows, sx, sy - 72)))}")
+        check("layers: the tray's hole is rounded: the box corner beyond the tray stays covered", dimmed(rows, sx - 90, sy + 83))
+
+        # The Barracks picked up from its tray: the info panel names it as the game does everywhere.
+        x, y = player.at(SLOT_X[2], SLOT_Y)
+        gx, gy = player.at(TUT_FIGHTER[0], TUT_FIGHTER[1] - CARRY)
+        game.xdotool("mousemove", "--window", game.window.id, x, y)
+        time.sleep(0.15)
+        game.xdotool("mousedown", 1)
+        time.sleep(0.15)
+        game.xdotool("mousemove", "--window", game.window.id, (x + gx) // 2, (y + gy) // 2)
+        time.sleep(0.35)
+        rows = game.screenshot(os.path.join(SCRATCH, "layers-info-barracks.png"))
+        check("layers: the info panel opens over the cover at the pick-up", close_to(colour(rows, 1010, 1912), PANEL_LIGHT, 20),
+              f"saw {tuple(map(round, colour(rows, 1010, 1912)))}")
+        name, text = ink(rows, w, h, 300, 2070, 1000, 2120), ink(rows, w, h, 300, 1910, 1000, 2050)
+        check("layers: the info panel writes the building's name over its text", name > 60 and text > 150, f"{name} and {text} dark pixels")
+        game.xdotool("mousemove", "--window", game.window.id, gx, gy)
+        time.sleep(0.15)
+        game.xdotool("mouseup", 1)
+        time.sleep(0.8)  # the next step's holes have shrunk, its message has popped
+
+        # The card offer during the tutorial: nothing of the overlay shows through it.
+        console(CONSOLE_XP)
+        time.sleep(1.3)
+        rows = game.screenshot(os.path.join(SCRATCH, "layers-offer-over-tutorial.png"))
+        check("layers: the offer's board is opaque", close_to(colour(rows, 365, 1250, 2), CARD, 8), f"saw {tuple(map(round, colour(rows, 365, 1250, 2)))}")
+        for side, (x0, x1) in (("left", (60, 200)), ("right", (880, 1020))):
+            band = [colour(rows, bx, by, 0) for bx in range(x0, x1, 6) for by in range(1770, 1850, 6)]
+            stray = sum(1 for p in band if not close_to(p, CARD, 10))
+            check(f"layers: no tutorial message runs through the offer's title ({side} of it)", stray == 0, f"{stray} of {len(band)} points differ")
+        grass = tuple(map(round, shaded((133, 192, 74))))
+        got = patch_average(rows, *map(round, game_to_window(-2, -5.4, w, h)))
+        check("layers: under the offer the field is dimmed by its shade alone, not by the tutorial's cover too", close_to(got, grass, 12),
+              f"saw {tuple(map(round, got))}, wanted {grass}")
+        # The step's second hole lies over the first tray: under the offer it looks as dim as the empty third tray.
+        frames = [colour(rows, SLOT_CANVAS[i][0] - 74, SLOT_CANVAS[i][1], 1) for i in (0, 2)]
+        check("layers: the tutorial's holes do not show through the offer's shade (the trays' frames look alike)",
+              close_to(frames[0], frames[1], 10), f"{[tuple(map(round, f)) for f in frames]}")
+
+        # Continue closes the offer; the tutorial goes on to its fight step.
+        press(*CARD_CONTINUE)
+        time.sleep(0.5)
+        player.place(0, TUT_IRON)
+        player.place(1, TUT_ARCHER)
+        player.road(TUT_IRON, (-1.0, -4.4), (0.0, -4.4), TUT_FIGHTER)
+        rows = game.screenshot(os.path.join(SCRATCH, "layers-fight-step.png"))
+        fx0, fy0, fx1, fy1 = FIGHT_FACE
+        for what, (vx, vy) in (("left end", (fx0 + 30, 60)), ("right end", (fx1 - 30, 60)), ("middle", (715, 60)),
+                               ("bottom-left corner", (fx0 + 15, fy0 + 15)), ("top-right corner", (fx1 - 15, fy1 - 15))):
+            got = colour(rows, vx, vy)
+            check(f"layers: the fight step's hole shows FIGHT's {what} undimmed", close_to(got, FIGHT_RED, 40), f"saw {tuple(map(round, got))}")
+        for what, (vx, vy) in (("right of FIGHT, to the window's edge", (1064, 100)), ("left of FIGHT", (375, 100)),
+                               ("over the middle tray", (SLOT_CANVAS[1][0], fy1 + 20)), ("between FIGHT and the trays", (715, fy1 + 20))):
+            check(f"layers: the fight step's hole leaves the cover {what}", dimmed(rows, vx, vy), f"saw {tuple(map(round, colour(rows, vx, vy)))}")
+        check("layers: the fight step's message is written over the trays", white_share(rows, w, h, 60, 250, 1020, 370) > 0.03)
+
+        # The settings panel over the fight step: an opaque card, the tutorial hidden; the game is not paused.
+        press(*GAME_SETTINGS)
+        time.sleep(0.3)
+        rows = game.screenshot(os.path.join(SCRATCH, "layers-settings-over-tutorial.png"))
+        check("layers: the settings card is opaque over the tutorial", close_to(colour(rows, 160, 1300, 2), CARD, 8),
+              f"saw {tuple(map(round, colour(rows, 160, 1300, 2)))}")
+        check("layers: the fight step's message does not show through the settings' shade", white_share(rows, w, h, 60, 250, 1020, 370) < 0.002)
+        got = colour(rows, 960, 60)
+        check("layers: FIGHT lies under the settings' shade like the rest, its hole gone", close_to(got, shaded(FIGHT_RED), 14),
+              f"saw {tuple(map(round, got))}, wanted {tuple(map(round, shaded(FIGHT_RED)))}")
+        press(540, 800)  # Continue
+        time.sleep(0.3)
+        rows = game.screenshot(os.path.join(SCRATCH, "layers-settings-closed.png"))
+        check("layers: closing the settings brings the fight step back as it was", close_to(colour(rows, 960, 60), FIGHT_RED, 40)
+              and white_share(rows, w, h, 60, 250, 1020, 370) > 0.03)
+
+        # A card panel with the longest text: redraws until a swordsmen card is offered.
+        console(CONSOLE_XP)
+        time.sleep(1.3)
+        console(CONSOLE_GOLD)
+        found, rows = None, None
+        for attempt in range(16):
+            rows = game.screenshot(os.path.join(SCRATCH, "layers-longest-card.png"))
+            found = next((i for i, cx in enumerate(CARD_X) if hat_pixels(rows, w, h, cx, CARD_ART_Y) > 300), None)
+            if found is not None:
+                break
+            press(*CARD_REROLL)
+            time.sleep(0.6)
+        check("layers: a swordsmen card (the longest texts) is offered within 16 draws", found is not None)
+        if found is not None:
+            cx, (bottom, top) = CARD_X[found], PARCHMENT
+            inside = ink(rows, w, h, cx - 120, bottom + 6, cx + 120, top - 6)
+            above, below = ink(rows, w, h, cx - 150, top + 2, cx + 150, top + 26), ink(rows, w, h, cx - 150, bottom - 26, cx + 150, bottom - 2)
+            check("layers: the swordsmen card's text is written on its parchment", inside > 150, f"{inside} dark pixels")
+            check("layers: none of the swordsmen card's text spills above or below its parchment", above < 6 and below < 6,
+                  f"{above} dark pixels above, {below} below")
+
+        # The won screen over the offer that is still open: it hides the offer entirely.
+        key("F2")
+        time.sleep(2.0 + 1.7)  # the won screen opens 2 s after the win; its intro takes 1.5 s
+        rows = game.screenshot(os.path.join(SCRATCH, "layers-won-over-offer.png"))
+        for what, (vx, vy) in (("first card", (120, 1300)), ("Reroll button", (305, 860))):
+            got = colour(rows, vx, vy, 2)
+            check(f"layers: the won screen's opaque board hides the offer's {what}", close_to(got, CARD, 8), f"saw {tuple(map(round, got))}")
+        got = colour(rows, 540, 1905, 2)
+        check("layers: above the won board the offer's board does not show", not close_to(got, shaded(CARD), 10) and not close_to(got, CARD, 20),
+              f"saw {tuple(map(round, got))}")
+        got = patch_average(rows, *map(round, game_to_window(-2, -5.4, w, h)))
+        check("layers: under the won screen the field lies under one shade only", close_to(got, grass, 12), f"saw {tuple(map(round, got))}, wanted {grass}")
+        check("layers: the won screen's title reads in gold", gold_share(rows, w, h, 200, 1700, 880, 1860) > 0.05)
+        check("layers: the won screen's continue label is written", white_share(rows, w, h, 150, 850, 930, 910) > 0.05)
+
+        # Home credits the reward: the rune stones fly from the continue label to the player's total.
+        before = rune_pixels(rows, w, h, 320, 900, 1000, 1370)
+        press(*WON_HOME)  # released 0.3 s before the press returns
+        rows = game.screenshot(os.path.join(SCRATCH, "layers-reward-flight.png"))
+        flying = rune_pixels(rows, w, h, 320, 900, 1000, 1370)
+        check("layers: Home sends the rune stones flying to their label", flying > before + 150, f"{before} before, {flying} in flight")
+        check("layers: the game stays on the won screen while they fly", close_to(colour(rows, 120, 1300, 2), CARD, 8))
+        # The menu's title shows in gold once the menu is there (a second before level 2's gift pops up over it).
+        menu, deadline = False, time.time() + 4
+        while not menu and time.time() < deadline:
+            rows = game.screenshot(os.path.join(SCRATCH, "layers-home-menu.png"))
+            menu = gold_share(rows, w, h, 290, 1910, 790, 2010) > 0.1
+            time.sleep(0.1)
+        check("layers: Home reaches the main menu once the rune stones have flown", menu)
+        check("layers: the run logs no error", "[error]" not in game.log(), game.log()[-800:])
+        code = game.close_like_window_manager()
+        check("closing the game after the layered screens exits 0", code == 0, f"exit code {code}")
+        with open(os.path.join(game.data, "preferences.json")) as f:
+            basic = json.loads(json.load(f)["entries"]["PlayerBasicData"]["value"])
+        check("layers: Home credited the level's 50 rune stones once", basic["RuneStone"] == 50, f"{basic}")
+    finally:
+        game.finish()
+
+
 def keep_screenshots():
     """Copies the run's screenshots to SHOTS (emptied first, so it holds this run's only)."""
     shutil.rmtree(SHOTS, ignore_errors=True)
@@ -1144,6 +1350,7 @@ def main():
         gestures_run(disp)
         hud_run(disp)
         combat_run(disp)
+        layering_run(disp)
     except Exception as e:  # a run that could not go on is one failure, with its reason
         check("window test run", False, f"{type(e).__name__}: {e}")
     finally:

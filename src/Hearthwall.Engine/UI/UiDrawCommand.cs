@@ -46,7 +46,7 @@ public struct UiDrawCommand
 
     public Vector2 UvMax;
 
-    /// <summary>Quad without a sprite: corner radius in canvas units (already at most half the shorter side).</summary>
+    /// <summary>Quad without a sprite, or a square MaskHole: corner radius in canvas units (already at most half the shorter side).</summary>
     public float CornerRadius;
 
     /// <summary>
@@ -87,6 +87,12 @@ public struct UiDrawCommand
     /// <summary>MaskCover: how many <see cref="UiDrawKind.MaskHole"/> commands follow it.</summary>
     public int HoleCount;
 
-    /// <summary>MaskHole: a rectangle, or the ellipse inscribed in the quad.</summary>
+    /// <summary>MaskHole: a rectangle (its corners rounded by <see cref="CornerRadius"/>), or the ellipse inscribed in the quad.</summary>
     public MaskHoleShape HoleShape;
+
+    /// <summary>
+    /// MaskHole: the width of its soft edge in canvas units (already at most half the shorter side):
+    /// the hole clears the cover fully this far inside its outline and fades out to the outline.
+    /// </summary>
+    public float EdgeSoftness;
 }

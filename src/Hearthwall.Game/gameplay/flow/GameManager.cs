@@ -96,10 +96,20 @@ public sealed class GameManager : Component
         if (IsAlive(PlayerDataManager.Instance) && PlayerDataManager.Instance!.Initialized) InitializeLevel();
     }
 
+    /// <summary>Developer key: the level being built or fought is won at once (a look at the won screen without playing it out).</summary>
+    public static Key WinKey => Key.F2;
+
     protected override void Tick()
     {
+        if (!Application.IsDevelopmentBuild) return;
+        bool playing = GameState is Enums.GameStates.Build or Enums.GameStates.Wave;
+        if (Input.GetKeyUp(WinKey))
+        {
+            if (playing) ChangeGameState(Enums.GameStates.Gamewon);
+            return;
+        }
         // The development key: Build and Wave swap; the other states stay.
-        if (!Application.IsDevelopmentBuild || !Input.GetKeyUp(Key.Space)) return;
+        if (!Input.GetKeyUp(Key.Space)) return;
         if (GameState == Enums.GameStates.Wave) ChangeGameState(Enums.GameStates.Build);
         else if (GameState == Enums.GameStates.Build) ChangeGameState(Enums.GameStates.Wave);
     }

@@ -113,7 +113,8 @@ public sealed class EndScreenTests : ScreenTest
         Assert.Same(runes[0], screen._currencyImage!.Sprite);
         if (!won) return;
         Assert.Same(runes[1], WonScreen._multipleCurrencyImage!.Sprite);
-        Assert.Equal("No, thans! Get 50", WonScreen._continueText!.Value);
+        // The continue label as the player reads it, "thanks" spelt out.
+        Assert.Equal("No, thanks! Get 50", WonScreen._continueText!.Value);
     }
 
     [Fact]
@@ -147,20 +148,38 @@ public sealed class EndScreenTests : ScreenTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Home_credits_the_reward_once_clears_the_cash_and_returns_to_the_menu(bool won)
+    public void Home_credits_the_reward_once_clears_the_cash_and_returns_to_the_menu_once_the_runes_have_flown(bool won)
     {
         StoreProgress(0, 1, 0);
-        KeepSound();
+        var sound = KeepSound();
+        sound.Clips.RuneReward = AudioClip.Create("runes", 0.5f);
         StartLevel(0, 1);
         Basic.SetPlayerData(PlayerBasicDataController.BasicDataType.RuneStone, 7);
         Assert.Equal(30, Cash);
         UILevelEndCanvas screen = won ? WonScreen : LostScreen;
         OpenAndSettle(won);
+        var total = screen.GetComponentsInChildren<UIPlayerBasicData>().Single();
+        Assert.Equal(("7", PlayerBasicDataController.BasicDataType.RuneStone), (total._valueText!.Value, total.DataType));
+
         Tap(screen.GetComponentsInChildren<Button>().First(b => b.Name == "Home").Transform);
         screen.HomeButtonPressed();
         Assert.Equal(57, Runes);
         Assert.Equal(0, Cash);
-        Assert.Equal(["click"], Playing());
+        Assert.Equal("57", total._valueText.Value);
+        Assert.Equal(["click", "runes"], Playing().Order());
+        // The rune stones fly from the continue element to the player's total on the screen.
+        var burst = screen._panelContent!.GetComponentsInChildren<UiParticleBurst>().Single();
+        Assert.True(burst.IsPlaying);
+        Assert.Same(total.GameObject, burst.Target!.GameObject);
+        Assert.Equal(GameSceneBuilder.Name, Host.ActiveSceneName);
+        // Next or Retry while they fly leads nowhere else.
+        Tap(screen.GetComponentsInChildren<Button>().First(b => b.Name is "Next" or "Retry").Transform);
+        Assert.Equal(GameSceneBuilder.Name, Host.ActiveSceneName);
+
+        Host.StepSeconds(UILevelEndCanvas.RewardFlightSeconds - 0.15f, Frame);
+        Assert.Equal(GameSceneBuilder.Name, Host.ActiveSceneName);
+        Assert.Equal(57, Runes);
+        Host.StepSeconds(0.2f, Frame);
         Assert.Equal(InitializeManager.MainMenuScene, Host.ActiveSceneName);
     }
 

@@ -32,7 +32,8 @@ public sealed class GiftTests : MenuTest
 
         Host.StepSeconds(0.15f);
         Assert.True(Gift.IsOpen);
-        Assert.Equal("Balista", Gift._giftText!.Value);
+        // The player reads the building's display name, spelt as everywhere else.
+        Assert.Equal("Ballista", Gift._giftText!.Value);
         Assert.Same(balista.Upgrades[0].visual, Gift._giftImage!.Sprite);
         Assert.Equal((3, 3), (ChapterGiftRecord.Get(0), LevelReward));
         Assert.Equal([5], GiftMarkers());
@@ -66,7 +67,7 @@ public sealed class GiftTests : MenuTest
         Assert.Equal([3, 5], GiftMarkers());
         Host.StepSeconds(1.1f);
         Assert.True(Gift.IsOpen);
-        Assert.Equal("Balista", Gift._giftText!.Value);
+        Assert.Equal("Ballista", Gift._giftText!.Value);
         Assert.Equal((5, 3, 3), (ChapterGiftRecord.Get(0), ChapterGiftRecord.Get(1), LevelReward));
         Assert.Equal([5], GiftMarkers());
     }
@@ -87,7 +88,7 @@ public sealed class GiftTests : MenuTest
             Host.StepSeconds(0.5f);
         }
 
-        Assert.Equal(["Blacksmith over [2,3]", "Balista over [3]", "- over []"], visits);
+        Assert.Equal(["Blacksmith over [2,3]", "Ballista over [3]", "- over []"], visits);
         Assert.Equal(3, ChapterGiftRecord.Get(0));
     }
 

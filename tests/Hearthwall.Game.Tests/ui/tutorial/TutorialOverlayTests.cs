@@ -27,6 +27,8 @@ public sealed class TutorialOverlayTests : TutorialTest
         IgnoreRayCastPosition1 = new Vector2(-300, -900),
         IgnoreRayCastSize1 = new Vector2(400, 150),
         IgnoreRaycast2 = false,
+        Mask1Corner = 20,
+        Mask2Corner = 30,
     };
 
     private Transform _a = null!;
@@ -81,6 +83,8 @@ public sealed class TutorialOverlayTests : TutorialTest
         Assert.Same(square2 ? Overlay._maskSquare : Overlay._maskCircle, Overlay._unmask2!.Sprite);
         Assert.Equal(square1 ? MaskHoleShape.Square : MaskHoleShape.Circle, Overlay._hole1!.Shape);
         Assert.Equal(square2 ? MaskHoleShape.Square : MaskHoleShape.Circle, Overlay._hole2!.Shape);
+        // A square hole rounds its corners as the record says; a round one has none.
+        Assert.Equal((square1 ? 20f : 0f, square2 ? 30f : 0f), (Overlay._hole1.CornerRadius, Overlay._hole2.CornerRadius));
         Assert.NotNull(Overlay._maskSquare);
         Assert.NotNull(Overlay._maskCircle);
     }

@@ -26,6 +26,9 @@ internal sealed class PreferenceStore
     /// <summary>At most this many frames between attempts (about 30 s at 60 frames a second).</summary>
     internal const int MaxRetryFrames = 1800;
 
+    /// <summary>A damaged text kept aside stays in the store up to this length; a longer one gets a file of its own.</summary>
+    internal const int MaxKeptAsideChars = 16 * 1024;
+
     private readonly string _path;
     private readonly DiagnosticLog _log;
     private readonly Dictionary<string, PreferenceEntry> _entries = new(StringComparer.Ordinal);
@@ -106,6 +109,30 @@ internal sealed class PreferenceStore
         if (_entries.Count == 0) return;
         _entries.Clear();
         _dirty = true;
+    }
+
+    /// <summary>
+    /// Keeps a damaged value aside under "<c>key.invalid-yyyyMMddTHHmmssZ</c>" (UTC; a further one
+    /// in the same second gets "-1", "-2" ...), so no damage overwrites an earlier one. A text longer
+    /// than <see cref="MaxKeptAsideChars"/> goes to a file of that name beside the store instead,
+    /// and the key says which. Returns the key.
+    /// </summary>
+    public string KeepAside(string key, string text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(text);
+        string baseKey = $"{key}{InvalidSuffix}{Stamp()}";
+        bool large = text.Length > MaxKeptAsideChars;
+        string folder = Path.GetDirectoryName(_path)!;
+        for (int attempt = 0; ; attempt++)
+        {
+            string candidate = attempt == 0 ? baseKey : $"{baseKey}-{attempt}";
+            string file = Path.Combine(folder, FileNameOf(candidate));
+            if (HasKey(candidate) || (large && Files.Exists(file))) continue;
+            if (large && TryWriteAsideFile(file, text)) SetString(candidate, $"(kept in the file {Path.GetFileName(file)}: {text.Length} characters)");
+            else SetString(candidate, text);
+            return candidate;
+        }
     }
 
     /// <summary>Reads the file (at host creation). Never throws.</summary>
@@ -189,11 +216,42 @@ internal sealed class PreferenceStore
         return false;
     }
 
+    private const string InvalidSuffix = ".invalid-";
+
+    private string Stamp() => UtcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+
+    // Keys are the game's own names; anything else a file name must not hold becomes '_'.
+    private static string FileNameOf(string key) =>
+        string.Create(key.Length, key, static (span, k) =>
+        {
+            for (int i = 0; i < k.Length; i++) span[i] = char.IsAsciiLetterOrDigit(k[i]) || k[i] is '.' or '-' or '_' ? k[i] : '_';
+        });
+
+    private bool TryWriteAsideFile(string file, string text)
+    {
+        string temp = file + ".tmp";
+        try
+        {
+            using (var stream = Files.Create(temp))
+            {
+                stream.Write(System.Text.Encoding.UTF8.GetBytes(text));
+                Files.FlushToDisk(stream);
+            }
+            Files.Move(temp, file, overwrite: false);
+            return true;
+        }
+        catch (Exception e)
+        {
+            TryDelete(temp);
+            _log.Warning($"Preferences: could not write the damaged text to {file} ({e.GetType().Name}: {e.Message}); it is kept in the store instead.");
+            return false;
+        }
+    }
+
     /// <summary>Moves a damaged file to a name of its own that no earlier damaged file holds.</summary>
     private bool TryKeepAside(string file)
     {
-        string stamp = UtcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string baseName = $"{file}.invalid-{stamp}";
+        string baseName = $"{file}{InvalidSuffix}{Stamp()}";
         for (int attempt = 0; attempt < 100; attempt++)
         {
             string target = attempt == 0 ? baseName : $"{baseName}-{attempt}";

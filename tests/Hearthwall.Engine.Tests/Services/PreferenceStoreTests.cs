@@ -377,6 +377,37 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void KeptAsideTextsNeverReplaceEachOtherAndLongOnesGetAFileOfTheirOwn()
+    {
+        var moment = new DateTime(2026, 3, 3, 14, 5, 9, DateTimeKind.Utc);
+        var faulty = new FaultyFiles(PreferenceFiles.Instance);
+        var store = NewStore(faulty);
+        store.UtcNow = () => moment;
+        string longText = new('x', PreferenceStore.MaxKeptAsideChars + 1);
+        File.WriteAllText(_dir["rec.invalid-20260303T140509Z-2"], "a file of an earlier run");
+
+        var keys = new[] { "a", "b", longText, longText, "c" }.Select(text => store.KeepAside("rec", text)).ToList();
+        faulty.FailOn("create");
+        keys.Add(store.KeepAside("rec", longText + "y"));
+        faulty.Heal();
+        Assert.True(store.Flush());
+
+        Assert.Equal(new[] { "", "-1", "-3", "-4", "-2", "-5" }.Select(s => "rec.invalid-20260303T140509Z" + s), keys);
+        var reloaded = Loaded();
+        Assert.Equal(("a", "b", "c"), (reloaded.GetString(keys[0], ""), reloaded.GetString(keys[1], ""), reloaded.GetString(keys[4], "")));
+        foreach (var key in keys[2..4])
+        {
+            Assert.Equal(longText, File.ReadAllText(_dir[key]));
+            Assert.Contains(key, reloaded.GetString(key, ""));
+        }
+        // A file that cannot be written: the text stays in the store rather than be lost.
+        Assert.Equal(longText + "y", reloaded.GetString(keys[5], ""));
+        Assert.False(File.Exists(_dir[keys[5]]));
+        Assert.Equal("a file of an earlier run", File.ReadAllText(_dir["rec.invalid-20260303T140509Z-2"]));
+        Assert.DoesNotContain(_dir.FileNames(), name => name.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void DamagedFileThatCannotBeMovedAsideIsNotWrittenOver()
     {
         File.WriteAllText(MainPath, "garbage");

@@ -118,5 +118,21 @@ public partial class PlayerBasicDataController : Component
     internal static PlayerDataClasses.PlayerBasicData NewRecord() => new() { PlayerName = DefaultPlayerName };
 
     private static PlayerDataClasses.PlayerBasicData Read() =>
-        PlayerRecordStore.Load(PlayerPreferencesManager.PlayerBasicDataKey, NewRecord);
+        PlayerRecordStore.Load(PlayerPreferencesManager.PlayerBasicDataKey, NewRecord, NoNegativeCurrencies);
+
+    // Rune stones and crystals are only ever earned: a negative count is damage. Cash is the
+    // level's purse and may dip below 0 while it is spent.
+    private static void NoNegativeCurrencies(PlayerDataClasses.PlayerBasicData record, List<string> unfit)
+    {
+        if (record.Crystal < 0)
+        {
+            unfit.Add(nameof(record.Crystal));
+            record.Crystal = 0;
+        }
+        if (record.RuneStone < 0)
+        {
+            unfit.Add(nameof(record.RuneStone));
+            record.RuneStone = 0;
+        }
+    }
 }

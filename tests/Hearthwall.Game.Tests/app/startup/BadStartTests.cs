@@ -72,6 +72,8 @@ public sealed class BadStartTests : StartupTest
             0, 0.5f, "preferences.json is damaged", Fetched: true),
         ["damaged settings record"] = new(t => t.StoreEarlier(PlayerPreferencesManager.PlayerSettingslDataKey, "{\"Music\":1,\"SF"), null,
             0, 0.5f, "the stored record \"PlayerSettingslData\" could not be read", Fetched: true),
+        ["basic record with a lone surrogate"] = new(t => t.StoreEarlier(PlayerPreferencesManager.PlayerBasicDataKey, "{\"PlayerName\":\"\\uDC00x\",\"RuneStone\":5}}"), null,
+            0, 0.5f, "the stored record \"PlayerBasicData\" could not be read", Fetched: true),
         ["remote configuration is garbage"] = new(t => t.RemoteConfig([0xFF, 0xFE, 0x00, 0x7B, 0x22, 0x80, 0x81, 0x2C]), null,
             0, 0.5f, "remote-config.json is not valid JSON"),
         ["remote configuration is empty"] = new(t => t.RemoteConfig([]), null, 0, 0.5f, "remote-config.json is empty"),

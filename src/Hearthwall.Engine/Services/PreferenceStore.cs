@@ -7,7 +7,8 @@ namespace Hearthwall.Engine;
 /// <para>
 /// Writing: at the end of a frame that changed something, at shutdown and on request. The text
 /// goes to a temporary file beside the store, is forced to disk, then moved over the old file in
-/// one step, which stays behind as "<c>.bak</c>". A failed write leaves the old file as it was and
+/// one step, which stays behind as "<c>.bak</c>" (when that backup cannot be made, the file is
+/// still replaced, without it). A failed write leaves the old file as it was and
 /// no temporary file, keeps the values in memory and is retried after a growing number of frames.
 /// </para>
 /// <para>
@@ -37,6 +38,7 @@ internal sealed class PreferenceStore
     private bool _dirty;
     private int _failures;
     private int _framesUntilRetry;
+    private bool _backupFailed;
 
     public PreferenceStore(string path, DiagnosticLog log)
         : this(path, log, PreferenceFiles.Instance)
@@ -293,7 +295,7 @@ internal sealed class PreferenceStore
                 stream.Write(bytes);
                 Files.FlushToDisk(stream);
             }
-            if (Files.Exists(_path)) Files.Replace(TempPath, _path, BackupPath);
+            if (Files.Exists(_path)) ReplaceKeepingBackup();
             else Files.Move(TempPath, _path, overwrite: true);
         }
         catch (Exception e)
@@ -309,6 +311,23 @@ internal sealed class PreferenceStore
         _failures = 0;
         _framesUntilRetry = 0;
         return true;
+    }
+
+    // The backup is a help, not a condition: when it cannot be made (a folder in its place, no
+    // right to replace it), the new file still goes in, in one step, and the log says so once.
+    private void ReplaceKeepingBackup()
+    {
+        try
+        {
+            Files.Replace(TempPath, _path, BackupPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Files.Move(TempPath, _path, overwrite: true);
+            if (_backupFailed) return;
+            _backupFailed = true;
+            _log.Warning($"Preferences: no backup could be kept as {BackupPath} ({e.GetType().Name}: {e.Message}); the file is written without one.");
+        }
     }
 
     internal static int RetryDelay(int failures) =>

@@ -87,7 +87,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     public static TheoryData<string, bool> FailingSteps => new()
     {
-        { "mkdir", true }, { "create", true }, { "write", true }, { "flush", true }, { "close", true }, { "replace", true },
+        { "mkdir", true }, { "create", true }, { "write", true }, { "flush", true }, { "close", true }, { "replace+move", true },
         { "mkdir", false }, { "create", false }, { "write", false }, { "flush", false }, { "close", false }, { "move", false },
     };
 
@@ -104,7 +104,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.False(store.Flush());
 
-        Assert.True(faulty.Count(step) > 0);
+        Assert.True(step.Split('+').All(s => faulty.Count(s) > 0));
         if (oldBytes is null) Assert.False(File.Exists(MainPath));
         else Assert.Equal(oldBytes, File.ReadAllBytes(MainPath));
         Assert.False(File.Exists(TempPath));
@@ -112,7 +112,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2, store.GetInt("new", 0));
         Assert.True(store.IsDirty);
         Assert.Equal(1, store.ConsecutiveFailures);
-        Assert.Contains(_log.Tail, line => line.Contains("[error]") && line.Contains("simulated failure of " + step));
+        Assert.Contains(_log.Tail, line => line.Contains("[error]") && line.Contains("simulated failure of " + step.Split('+')[^1]));
 
         faulty.Heal();
         Assert.True(store.Flush());
@@ -123,6 +123,32 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(oldFileExists, reloaded.HasKey("old"));
         if (oldBytes is not null) Assert.Equal(oldBytes, File.ReadAllBytes(BackupPath));
         Assert.False(File.Exists(TempPath));
+    }
+
+    [Theory]
+    [InlineData("a folder in its place")]
+    [InlineData("its replacement fails")]
+    public void ABackupThatCannotBeKeptNeverBlocksAWrite(string how)
+    {
+        WriteFile(MainPath, ("n", 1));
+        var faulty = new FaultyFiles(PreferenceFiles.Instance);
+        if (how == "a folder in its place") Directory.CreateDirectory(BackupPath);
+        else faulty.FailOn("replace");
+        var store = NewStore(faulty);
+        store.Load();
+
+        for (int n = 2; n <= 4; n++)
+        {
+            store.SetInt("n", n);
+            Assert.True(store.Flush(), string.Join("\n", _log.Tail));
+            Assert.Equal(n, Loaded().GetInt("n", 0));
+        }
+
+        Assert.False(File.Exists(TempPath));
+        Assert.False(File.Exists(BackupPath));
+        // Said once, not at every write.
+        Assert.Single(_log.Tail, line => line.Contains("[warn]") && line.Contains("no backup"));
+        Assert.DoesNotContain(_log.Tail, line => line.Contains("[error]"));
     }
 
     [Theory]

@@ -11,6 +11,8 @@ public sealed class GameHost : IDisposable
 {
     private readonly IPlatformBackend _backend;
     private readonly World _world;
+    private readonly DataFolderLock _folderLock;
+    private readonly bool _ownsDataDirectory;
     private bool _started;
     private bool _disposed;
 
@@ -23,14 +25,32 @@ public sealed class GameHost : IDisposable
         _backend = backend;
         Input = driver ?? new InputDriver();
         Options = options;
+        // A headless host without a data folder gets a throw-away one, removed when it is disposed.
+        _ownsDataDirectory = options.DataDirectory is null && backend.IsHeadless;
         _world = new World(options, backend.IsHeadless);
         World.SetCurrent(_world);
-        Application.ApplyCulture();
-        Directory.CreateDirectory(_world.DataDirectory);
-        _world.Diagnostics.SetFile(Path.Combine(_world.DataDirectory, "diagnostics.log"));
-        _world.Audio.Output = backend.Audio;
-        _world.Preferences.Load();
-        backend.Attach(this);
+        DataFolderLock? folderLock = null;
+        try
+        {
+            Application.ApplyCulture();
+            if (_ownsDataDirectory) TempFolders.SweepHostFoldersOnce();
+            // Claimed before anything in it is read or written: a second program on the folder
+            // is refused without touching its files.
+            folderLock = DataFolderLock.Acquire(_world.DataDirectory);
+            _world.Diagnostics.SetFile(Path.Combine(_world.DataDirectory, DiagnosticLog.FileName));
+            _world.Audio.Output = backend.Audio;
+            _world.Preferences.Load();
+            backend.Attach(this);
+        }
+        catch
+        {
+            _world.Diagnostics.SetFile(null);
+            folderLock?.Dispose();
+            World.SetCurrent(null);
+            if (_ownsDataDirectory) TempFolders.TryRemove(_world.DataDirectory);
+            throw;
+        }
+        _folderLock = folderLock;
     }
 
     /// <summary>A host with no window, a virtual clock and scripted input.</summary>
@@ -149,6 +169,9 @@ public sealed class GameHost : IDisposable
             _backend.Dispose();
             Input.Reset();
             World.SetCurrent(null);
+            _world.Diagnostics.SetFile(null);
+            _folderLock.Dispose();
+            if (_ownsDataDirectory) TempFolders.TryRemove(_world.DataDirectory);
         }
     }
 

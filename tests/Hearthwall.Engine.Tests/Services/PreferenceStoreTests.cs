@@ -453,6 +453,25 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.False(File.Exists(BackupPath));
     }
 
+    [Theory]
+    [InlineData("a named pipe", "a named pipe")]
+    [InlineData("a link to a device", "a character device")]
+    public void AnEntryThatIsNotARegularFileIsKeptAsideUnread(string what, string seen)
+    {
+        if (what == "a named pipe") SpecialFiles.Pipe(MainPath);
+        else File.CreateSymbolicLink(MainPath, "/dev/zero");
+        var store = NewStore();
+
+        Assert.True(SpecialFiles.RunsWithoutStalling(MainPath, FileAccess.Write, store.Load), "loading stalled on the file");
+
+        Assert.Equal(0, store.Count);
+        Assert.Contains(_log.Tail, line => line.Contains("damaged") && line.Contains(seen + ", not a regular file"));
+        Assert.Single(AsideFiles());
+        store.SetInt("n", 1);
+        Assert.True(store.Flush());
+        Assert.Equal(1, Loaded().GetInt("n", 0));
+    }
+
     [Fact]
     public void UnreadableFileIsTreatedAsDamaged()
     {

@@ -15,6 +15,7 @@ public sealed class GameHost : IDisposable
     private readonly bool _ownsDataDirectory;
     private bool _started;
     private bool _disposed;
+    private volatile bool _stopRequested;
 
     private GameHost(HostOptions options, IPlatformBackend backend, InputDriver? driver)
     {
@@ -81,6 +82,12 @@ public sealed class GameHost : IDisposable
 
     public bool QuitRequested => _world.QuitRequested;
 
+    /// <summary>Whether <see cref="RequestStop"/> was called.</summary>
+    public bool StopRequested => _stopRequested;
+
+    /// <summary>Ends <see cref="Run"/> after the frame in progress, as a closed window would; safe from any thread (a signal handler).</summary>
+    public void RequestStop() => _stopRequested = true;
+
     public void RegisterScene(string name, Action builder) => _world.Scenes.Register(name, builder);
 
     public bool HasScene(string name) => _world.Scenes.IsRegistered(name);
@@ -144,7 +151,7 @@ public sealed class GameHost : IDisposable
         var watch = Stopwatch.StartNew();
         double last = watch.Elapsed.TotalSeconds;
         float dt = 1f / 60f;
-        while (!_backend.CloseRequested && !_world.QuitRequested)
+        while (!_stopRequested && !_backend.CloseRequested && !_world.QuitRequested)
         {
             Step(dt);
             double now = watch.Elapsed.TotalSeconds;

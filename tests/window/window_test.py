@@ -524,6 +524,19 @@ def resized_silent_run(disp):
     check("no sound device means no error output", not stderr.strip(), stderr[-500:])
 
 
+def close_by_signal(game, sig):
+    """A signal closes the game as its window would: stored progress, the shutting-down line, exit 0."""
+    name = signal.Signals(sig).name
+    game.proc.send_signal(sig)
+    try:
+        code = game.proc.wait(10)
+    except subprocess.TimeoutExpired:
+        code = None
+    check(f"{name}: exit code 0", code == 0, f"exit code {code}")
+    check(f"{name}: the shutting-down line is written", f"program: {name} received; shutting down" in game.log(), game.log()[-300:])
+    check_preferences(game, runs=1, clicks=0)
+
+
 def process_run(disp):
     print("one program per data folder, SIGTERM and SIGINT as a close, no window folder left behind")
     temp = os.path.join(SCRATCH, "process-tmp")
@@ -544,28 +557,14 @@ def process_run(disp):
         check("... saying so in one line", len(lines) == 1 and "is in use by another Hearthwall" in lines[0] and game.data in lines[0], repr(r.stderr[-300:]))
         check("... before any window opens", time.time() - started < 5 and not [l for l in game.log().splitlines() if "window" in l and "holder" in l])
         check("... without touching the stored files", folder_snapshot(game.data) == before)
-        game.proc.send_signal(signal.SIGTERM)
-        try:
-            code = game.proc.wait(10)
-        except subprocess.TimeoutExpired:
-            code = None
-        check("SIGTERM: exit code 0", code == 0, f"exit code {code}")
-        check("SIGTERM: the shutting-down line is written", "program: SIGTERM received; shutting down" in game.log(), game.log()[-300:])
-        check_preferences(game, runs=1, clicks=0)
+        close_by_signal(game, signal.SIGTERM)
     finally:
         stderr = game.finish()
     check("SIGTERM: nothing on stderr", not stderr.strip(), stderr[-500:])
 
     game = Game(disp, env, "interrupted")
     try:
-        game.proc.send_signal(signal.SIGINT)
-        try:
-            code = game.proc.wait(10)
-        except subprocess.TimeoutExpired:
-            code = None
-        check("SIGINT: exit code 0", code == 0, f"exit code {code}")
-        check("SIGINT: the shutting-down line is written", "program: SIGINT received; shutting down" in game.log(), game.log()[-300:])
-        check_preferences(game, runs=1, clicks=0)
+        close_by_signal(game, signal.SIGINT)
     finally:
         game.finish()
     left = [n for n in os.listdir(temp) if n.startswith("hearthwall-")]

@@ -43,14 +43,12 @@ public sealed class DataFolderLock : IDisposable
             }
             Directory.CreateDirectory(full);
             string path = Path.Combine(full, FileName);
-            var kind = PathInfo.KindOf(path, followLinks: false);
-            if (kind is not (PathKind.RegularFile or PathKind.Missing))
-                throw new IOException($"The lock file {path} is {PathInfo.Describe(kind)}, not a regular file.");
             FileStream stream;
             try
             {
                 // FileShare.None is an exclusive advisory lock (flock) on Unix, a share lock on Windows.
-                stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                stream = PathInfo.OpenOwnFile(path, FileAccess.ReadWrite, FileShare.None, out string refusal)
+                    ?? throw new IOException($"The lock file {path} {refusal}.");
             }
             catch (IOException e) when (IsLockedOut(e))
             {

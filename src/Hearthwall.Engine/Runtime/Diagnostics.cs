@@ -97,13 +97,13 @@ public sealed class DiagnosticLog
     {
         try
         {
-            _file = PathInfo.OpenRegularForAppend(_filePath!, out string refusal);
+            _file = PathInfo.OpenOwnFile(_filePath!, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, out string refusal);
             if (_file is null)
             {
                 Console.Error.WriteLine($"Hearthwall: the diagnostic log {_filePath} {refusal}; no log file is written.");
                 return;
             }
-            _fileBytes = _file.Length;
+            _fileBytes = _file.Seek(0, SeekOrigin.End);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

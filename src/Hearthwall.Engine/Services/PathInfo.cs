@@ -73,11 +73,12 @@ public static class PathInfo
     }
 
     /// <summary>
-    /// Opens <paramref name="path"/> for appending without following a link: an existing entry must
-    /// be a regular file, a missing one is created (never through a link), and the opened file must
-    /// be the entry that was looked at (same device and inode). Otherwise null and why.
+    /// Opens a file of the program's own without following a link: an existing entry must be a
+    /// regular file, a missing one is created (never through a link), and the opened file must be
+    /// the entry that was looked at (same device and inode). Otherwise null and why. Open errors
+    /// (a lock held elsewhere) throw as from <see cref="FileStream"/>.
     /// </summary>
-    internal static FileStream? OpenRegularForAppend(string path, out string refusal)
+    internal static FileStream? OpenOwnFile(string path, FileAccess access, FileShare share, out string refusal)
     {
         for (int attempt = 0; attempt < 2; attempt++)
         {
@@ -92,9 +93,7 @@ public static class PathInfo
             try
             {
                 // CreateNew fails on any existing entry, a dangling link included.
-                stream = kind == PathKind.Missing
-                    ? new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)
-                    : new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                stream = new FileStream(path, kind == PathKind.Missing ? FileMode.CreateNew : FileMode.Open, access, share);
             }
             catch (IOException) when (kind == PathKind.Missing && attempt == 0 && KindOf(path, followLinks: false) != PathKind.Missing)
             {
@@ -107,7 +106,6 @@ public static class PathInfo
                 refusal = "changed while it was opened";
                 return null;
             }
-            stream.Seek(0, SeekOrigin.End);
             refusal = "";
             return stream;
         }

@@ -96,6 +96,23 @@ public sealed class DataFolderTests : IDisposable
         Assert.True(File.Exists(_dir[DataFolderLock.FileName]));
     }
 
+    [Fact]
+    public void A_link_in_place_of_the_lock_file_is_refused_and_what_it_names_left_alone()
+    {
+        using var elsewhere = new TempDirectory();
+        File.CreateSymbolicLink(_dir[DataFolderLock.FileName], elsewhere["made-through-the-link"]);
+
+        var e = Assert.Throws<IOException>(() => GameHost.CreateHeadless(new HostOptions { DataDirectory = _dir.Path }));
+
+        Assert.IsNotType<DataFolderInUseException>(e);
+        Assert.Contains("a symbolic link", e.Message);
+        Assert.Empty(elsewhere.FileNames());
+        Assert.Equal([DataFolderLock.FileName], _dir.FileNames());
+        // Nothing of the refused host stays behind: the next one can start once the link is gone.
+        File.Delete(_dir[DataFolderLock.FileName]);
+        GameHost.CreateHeadless(new HostOptions { DataDirectory = _dir.Path }).Dispose();
+    }
+
     private static void Plant(string folder, int minutesOld, params string[] files)
     {
         Directory.CreateDirectory(folder);

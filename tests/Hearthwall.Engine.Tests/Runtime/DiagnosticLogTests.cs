@@ -63,10 +63,13 @@ public sealed class DiagnosticLogTests : IDisposable
         GameHost? host = null;
         try
         {
-            Assert.True(SpecialFiles.RunsWithoutStalling(LogPath, FileAccess.Read, () => host = GameHost.CreateHeadless(new HostOptions { DataDirectory = _dir.Path })),
-                "the start stalled on the log's path");
-            host!.Diagnostics.Warning("a line for the log");
-            host.Step();
+            bool ran = SpecialFiles.RunsWithoutStalling(LogPath, FileAccess.Read, () =>
+            {
+                host = GameHost.CreateHeadless(new HostOptions { DataDirectory = _dir.Path });
+                host.Diagnostics.Warning("a line for the log");
+                host.Step();
+            });
+            Assert.True(ran, "the game stalled on the log's path");
         }
         finally
         {
@@ -78,7 +81,7 @@ public sealed class DiagnosticLogTests : IDisposable
         Assert.Equal(before, Directory.GetFileSystemEntries(_elsewhere.Path).Select(f => f + File.ReadAllText(f)).ToArray());
         Assert.Contains($"the diagnostic log {LogPath} is ", stderr.ToString());
         Assert.Contains("no log file is written", stderr.ToString());
-        Assert.Contains(host.Diagnostics.Tail, line => line.Contains("a line for the log"));
+        Assert.Contains(host!.Diagnostics.Tail, line => line.Contains("a line for the log"));
         Assert.False(File.Exists(LogPath + ".old"));
     }
 

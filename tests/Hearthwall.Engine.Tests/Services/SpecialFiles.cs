@@ -22,19 +22,19 @@ internal static class SpecialFiles
     }
 
     /// <summary>
-    /// Runs <paramref name="start"/> aside and waits for it. Opening a pipe waits for its other
-    /// end: a start that stalls on <paramref name="pipe"/> is freed by opening that end
-    /// (<paramref name="otherEnd"/>), and false comes back, so a stall fails a test instead of
-    /// hanging the run.
+    /// Runs <paramref name="work"/> aside and waits for it. Opening a pipe waits for its other end:
+    /// work that stalls on <paramref name="pipe"/> is freed by opening that end
+    /// (<paramref name="otherEnd"/>), again for each later stall, and false comes back, so a stall
+    /// fails a test instead of hanging the run.
     /// </summary>
-    public static bool RunsWithoutStalling(string pipe, FileAccess otherEnd, Action start)
+    public static bool RunsWithoutStalling(string pipe, FileAccess otherEnd, Action work)
     {
         Exception? failure = null;
         var thread = new Thread(() =>
         {
             try
             {
-                start();
+                work();
             }
             catch (Exception e)
             {
@@ -45,13 +45,19 @@ internal static class SpecialFiles
         bool ended = thread.Join(TimeSpan.FromSeconds(20));
         if (!ended)
         {
-            using (var end = new FileStream(pipe, FileMode.Open, otherEnd))
+            // It frees every later stall too (a disposal that writes again), and is left waiting
+            // in an open at the end: a background thread, gone with the run.
+            new Thread(() =>
             {
-                if (otherEnd == FileAccess.Read) end.CopyTo(Stream.Null);
-            }
+                while (true)
+                {
+                    using var end = new FileStream(pipe, FileMode.Open, otherEnd);
+                    if (otherEnd == FileAccess.Read) end.CopyTo(Stream.Null);
+                }
+            }) { IsBackground = true }.Start();
             thread.Join();
         }
-        if (failure is not null) throw new InvalidOperationException("the start failed", failure);
+        if (failure is not null) throw new InvalidOperationException("the work failed", failure);
         return ended;
     }
 }

@@ -135,6 +135,25 @@ def run_program(args, env, cwd, timeout=20):
     return subprocess.run([PROGRAM, *args], env=env, cwd=cwd, capture_output=True, text=True, timeout=timeout)
 
 
+def run_refused(args, env, cwd, timeout=15):
+    """A run that should end at once; one that goes on (a window opened after all) is stopped and reads as exit code None."""
+    try:
+        return run_program(args, env, cwd, timeout)
+    except subprocess.TimeoutExpired as e:
+        return subprocess.CompletedProcess(e.cmd, None, e.stdout or "", e.stderr or "")
+
+
+def folder_snapshot(folder):
+    """Each file of a folder with its size, time and bytes."""
+    out = []
+    for name in sorted(os.listdir(folder)):
+        path = os.path.join(folder, name)
+        st = os.stat(path)
+        with open(path, "rb") as f:
+            out.append((name, st.st_size, st.st_mtime_ns, f.read()))
+    return out
+
+
 class Game:
     """The program in a window, with its log, its window id and its geometry."""
 
@@ -146,8 +165,10 @@ class Game:
         self.log_path = os.path.join(self.data, "diagnostics.log")
         self.stderr_path = os.path.join(SCRATCH, name + ".stderr")
         self.stderr = open(self.stderr_path, "w")
+        # As a desktop starts it: with SIGINT at its default, even when this run was started in the background.
         self.proc = subprocess.Popen([PROGRAM, "--data-dir", self.data] + (["--scene", scene] if scene else []) + list(extra),
-                                     env=env, cwd=self.cwd, stdout=subprocess.DEVNULL, stderr=self.stderr)
+                                     env=env, cwd=self.cwd, stdout=subprocess.DEVNULL, stderr=self.stderr,
+                                     preexec_fn=lambda: signal.signal(signal.SIGINT, signal.SIG_DFL))
         self.disp = disp
         self.env = env
         self.x = xdisplay.Display(disp)
@@ -400,7 +421,7 @@ def check_preferences(game, runs, clicks):
     try:
         with open(os.path.join(game.data, "preferences.json")) as f:
             entries = json.load(f)["entries"]
-        got = (entries["engine-test.runs"]["value"], entries["engine-test.clicks"]["value"])
+        got = (entries["engine-test.runs"]["value"], entries.get("engine-test.clicks", {"value": 0})["value"])
     except (OSError, ValueError, KeyError) as e:
         got = repr(e)
     check(f"{game.name}: preferences written by the time the program exits", got == (runs, clicks), f"{got}")
@@ -435,6 +456,26 @@ def no_display_runs():
         o in r.stdout for o in ("--data-dir", "--dev", "--scene", "--help")), r.stdout)
     r = run_program(["--frobnicate"], base, SCRATCH)
     check("an unknown option exits 2 with a message", r.returncode == 2 and "--frobnicate" in r.stderr, r.stderr)
+    a_file = os.path.join(SCRATCH, "a-file")
+    with open(a_file, "w") as f:
+        f.write("not a folder")
+    cwd = os.path.join(SCRATCH, "cli-cwd")
+    os.makedirs(cwd)
+    for args, message in [
+        (["--data-dir", "--dev"], "--data-dir needs a value"),
+        (["--scene", "--dev"], "--scene needs a value"),
+        (["--data-dir=--dev"], "--data-dir needs a value"),
+        (["--dev=yes"], "--dev takes no value"),
+        (["--help=1"], "--help takes no value"),
+        (["--data-dir", a_file], f"--data-dir {a_file} is a file, not a folder"),
+        (["--data-dir", "/dev/null"], "--data-dir /dev/null is a character device, not a folder"),
+    ]:
+        # With a display, so that a command line taken as good would open a window.
+        r = run_refused(args, dict(base, DISPLAY=":87"), cwd)
+        lines = [l for l in r.stderr.splitlines() if l.strip()]
+        check(f"{' '.join(args)}: exit code 2 and one line saying '{message}'",
+              r.returncode == 2 and len(lines) == 1 and message in lines[0], f"exit {r.returncode}: {r.stderr[-300:]!r}")
+    check("a refused command line makes nothing in the working folder", not os.listdir(cwd), f"{os.listdir(cwd)}")
 
 
 def sound_run(disp):
@@ -497,6 +538,53 @@ def resized_silent_run(disp):
     finally:
         stderr = game.finish()
     check("no sound device means no error output", not stderr.strip(), stderr[-500:])
+
+
+def close_by_signal(game, sig):
+    """A signal closes the game as its window would: stored progress, the shutting-down line, exit 0."""
+    name = signal.Signals(sig).name
+    game.proc.send_signal(sig)
+    try:
+        code = game.proc.wait(10)
+    except subprocess.TimeoutExpired:
+        code = None
+    check(f"{name}: exit code 0", code == 0, f"exit code {code}")
+    check(f"{name}: the shutting-down line is written", f"program: {name} received; shutting down" in game.log(), game.log()[-300:])
+    check_preferences(game, runs=1, clicks=0)
+
+
+def process_run(disp):
+    print("one program per data folder, SIGTERM and SIGINT as a close, no window folder left behind")
+    temp = os.path.join(SCRATCH, "process-tmp")
+    stale = os.path.join(temp, "hearthwall-window-Stale1")
+    os.makedirs(stale)
+    an_hour_ago = time.time() - 3600
+    os.utime(stale, (an_hour_ago, an_hour_ago))
+    env = dict(os.environ, DISPLAY=disp, TMPDIR=temp)
+    game = Game(disp, env, "holder")
+    try:
+        check("a stale window folder of a killed start is removed by the next start", not os.path.exists(stale))
+        game.wait_for(lambda: os.path.exists(os.path.join(game.data, "preferences.json")), 5, "the first preferences")
+        before = folder_snapshot(game.data)
+        started = time.time()
+        r = run_refused(["--data-dir", game.data, "--scene", "EngineTest"], env, game.cwd)
+        lines = [l for l in r.stderr.splitlines() if l.strip()]
+        check("a second program on the same data folder exits 4", r.returncode == 4, f"exit {r.returncode}")
+        check("... saying so in one line", len(lines) == 1 and "is in use by another Hearthwall" in lines[0] and game.data in lines[0], repr(r.stderr[-300:]))
+        check("... before any window opens", time.time() - started < 5 and not [l for l in game.log().splitlines() if "window" in l and "holder" in l])
+        check("... without touching the stored files", folder_snapshot(game.data) == before)
+        close_by_signal(game, signal.SIGTERM)
+    finally:
+        stderr = game.finish()
+    check("SIGTERM: nothing on stderr", not stderr.strip(), stderr[-500:])
+
+    game = Game(disp, env, "interrupted")
+    try:
+        close_by_signal(game, signal.SIGINT)
+    finally:
+        game.finish()
+    left = [n for n in os.listdir(temp) if n.startswith("hearthwall-")]
+    check("no hearthwall folder is left in the temp folder", not left, f"{left}")
 
 
 # The game's own start: its loading panel and its main menu (colours and places as the scene builders set them).
@@ -1343,6 +1431,7 @@ def main():
         no_display_runs()
         xvfb, disp = start_xvfb()
         sound_run(disp)
+        process_run(disp)
         resized_silent_run(disp)
         startup_run(disp)
         menu_run(disp)

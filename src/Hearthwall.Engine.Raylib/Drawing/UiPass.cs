@@ -216,7 +216,12 @@ internal sealed class UiPass : IDisposable
         var local = new Affine2(ex.X, ey.X, c.BottomLeft.X, ex.Y, ey.Y, c.BottomLeft.Y);
         var m = toWindow.Then(local);
         float size = c.FontSize * face.LineHeightPerEm;
-        _text.Layout(c.Text, face, size, c.WordWrap ? c.Size.X : 0);
+        if (c.ShrinkToFit)
+        {
+            size = TextLayout.FittedSize(c.Text, face.Metrics, size, c.Size);
+            _text.Layout(c.Text, face, size, 0);
+        }
+        else _text.Layout(c.Text, face, size, c.WordWrap ? c.Size.X : 0);
         var anchor = new Vector2(
             c.Alignment switch { TextAlignment.Left => 0, TextAlignment.Right => c.Size.X, _ => c.Size.X / 2 },
             c.VerticalAlignment switch { TextVerticalAlignment.Top => c.Size.Y, TextVerticalAlignment.Bottom => 0, _ => c.Size.Y / 2 });

@@ -78,6 +78,9 @@ public struct UiDrawCommand
     /// <summary>Text: break lines at spaces to fit the quad's width; without it, lines run past the edges.</summary>
     public bool WordWrap;
 
+    /// <summary>Text: draw below <see cref="FontSize"/> as far as needed for every line to fit the quad, instead of wrapping.</summary>
+    public bool ShrinkToFit;
+
     /// <summary>Text: outline width in canvas units, 0 for none.</summary>
     public float OutlineWidth;
 

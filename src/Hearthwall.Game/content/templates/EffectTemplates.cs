@@ -14,8 +14,8 @@ internal static class EffectTemplates
     public const string MergeEffect = "MergeEffect";
     public const string MergeDoneEffect = "MergeDoneEffect";
 
-    /// <summary>Labels float in front of the unit they stand on.</summary>
-    private const float LabelZ = -1f;
+    /// <summary>Labels float in front of the unit they stand on, and of the castle's wall top, which is nearer than the units.</summary>
+    private const float LabelZ = -3f;
 
     public static void Build(GameObject root, string name)
     {

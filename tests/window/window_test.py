@@ -17,6 +17,10 @@ The layering run looks at panels over each other: the tutorial's holes fitted to
 and to FIGHT, the info panel naming a building, the card offer and the settings over the
 tutorial, a card with the longest text, the won screen over an offer still open, and the rune
 stones flying to their label after Home.
+The battle run fights that wave again for the look of it: the field above the castle line open,
+the enemies stopped at the parapet, a fighter under a gate's arch, a castle hit's number clear of
+the life panel, an enemy hit's outlined number; then, at the merge step, the preview over the
+placed Fighter (allowed) and over the Archer (refused).
 """
 
 import json
@@ -1104,6 +1108,8 @@ def hud_run(disp):
 # The life displays, as their builders colour them.
 ENEMY_RED = (235, 64, 56)
 ALLY_BAR = (77, 158, 255)
+# The digits of the castle's life on its panel, low on the wall between the gates (world x0, y0, x1, y1).
+CASTLE_NUMBER = (-0.2, 3.7, 0.75, 4.0)
 
 
 def bar_rects(rows, w, colour, y0, y1):
@@ -1148,8 +1154,8 @@ def combat_run(disp):
         player = TutorialPlayer(game, w, h)
         player.first_steps()
         player.fight(settle=1.0)  # the camera has risen; the first enemies are on their way
-        # The castle's life number, on the keep between the gates.
-        (nx0, ny0), (nx1, ny1) = at(-0.2, 5.62, 3.0), at(0.75, 5.32, 3.0)
+        # The castle's life number, on its panel between the gates.
+        (nx0, ny0), (nx1, ny1) = at(CASTLE_NUMBER[0], CASTLE_NUMBER[3], 3.0), at(CASTLE_NUMBER[2], CASTLE_NUMBER[1], 3.0)
 
         def number(rows):
             return [min(rows[y][x]) > 225 for y in range(ny0, ny1) for x in range(nx0, nx1)]
@@ -1412,6 +1418,165 @@ def layering_run(disp):
         game.finish()
 
 
+# The castle as its builder lays it out, in world units: the castle line (the castle's y + 0.75),
+# where enemies stop, is the outer parapet's top; nothing of the castle rises above it. Its
+# gates' arches top out under the curtain wall, whose upper part is drawn over the units.
+CASTLE_LINE = 5.8
+GATE_X, DOOR_Y, KEYSTONE_Y = (-1.8, 1.8), 3.87, 4.55
+ENEMY_BASE = (248, 49, 47)   # the red base an enemy stands on
+ALLY_BASE = (76, 192, 242)   # the blue base a fighter stands on
+
+
+def is_grass(p):
+    return p[1] > p[0] + 30 and p[1] > p[2] + 40
+
+
+def is_enemy_number(p):
+    """The red of an enemy's damage number at full strength (an enemy's own reds are darker or paler)."""
+    return p[0] >= 253 and 68 <= p[1] <= 86 and abs(p[1] - p[2]) <= 3
+
+
+def is_stone(p):
+    """The castle's lilac-grey stone, in light or shade."""
+    return max(p) - min(p) < 40 and 100 < p[0] < 230 and p[2] >= p[1]
+
+
+def battle_run(disp):
+    print("a fight at the walls: the field above the castle line is open, enemies stop at the parapet, fighters pass under "
+          "the gates, castle and enemy hits read; then a merge preview allowed and one refused")
+    env = dict(os.environ, DISPLAY=disp)
+    game = Game(disp, env, "battle", scene="GameScene")
+    try:
+        w, h = game.size()
+
+        def at(x, y, camera_y=3.0):
+            return tuple(map(round, game_to_window(x, y, w, h, camera_y)))
+
+        def pixels(rows, x0, y0, x1, y1, camera_y=3.0):
+            (wx0, wy0), (wx1, wy1) = at(x0, y1, camera_y), at(x1, y0, camera_y)
+            return [(x, y, rows[y][x]) for y in range(max(0, wy0), min(h, wy1)) for x in range(max(0, wx0), min(w, wx1))]
+
+        def count(rows, box, test, camera_y=3.0):
+            return sum(1 for _, _, p in pixels(rows, *box, camera_y) if test(p))
+
+        def ringed(rows, box, test):
+            """Pixels that pass test, and the share of them with a near-black outline pixel within 5 pixels."""
+            found = [(x, y) for x, y, p in pixels(rows, *box) if test(p)]
+            dark = sum(1 for x, y in found if any(max(rows[j][i]) < 50 for j in range(max(0, y - 5), min(h, y + 6))
+                                                  for i in range(max(0, x - 5), min(w, x + 6))))
+            return len(found), dark / max(1, len(found))
+
+        time.sleep(1.2)
+        player = TutorialPlayer(game, w, h)
+        player.first_steps()
+        player.fight(settle=1.0)
+        rows = game.screenshot(os.path.join(SCRATCH, "battle-field.png"))
+        open_field = sum(1 for x in range(-36, 37, 3) if is_grass(patch_average(rows, *at(x / 10, CASTLE_LINE + 0.12), r=1)))
+        walled = sum(1 for x in range(-40, 41, 4) if not is_grass(patch_average(rows, *at(x / 10, CASTLE_LINE - 0.45), r=1)))
+        check("battle: just above the castle line the field is open grass all across", open_field >= 24, f"{open_field} of 25 places")
+        check("battle: just under it the castle's wall runs all across", walled == 21, f"{walled} of 21 places")
+        stone = count(rows, (-4.1, CASTLE_LINE + 0.1, 4.1, 8.0), is_stone)
+        roofs = count(rows, (-4.1, CASTLE_LINE + 0.1, 4.1, 8.0), lambda p: close_to(p, ENEMY_BASE, 20))
+        check("battle: nothing of the castle rises above the castle line (no stone, no roof)", stone < 15 and roofs < 15, f"{stone} stone, {roofs} red pixels")
+        panel = count(rows, CASTLE_NUMBER, lambda p: min(p) > 225)
+
+        keystone = [patch_average(rows, *at(x, KEYSTONE_Y), r=1) for x in GATE_X]
+        shots = {}
+        checks = {"gate": [], "castle": [], "enemy": []}
+        deadline, i = time.time() + 40, 0
+        while time.time() < deadline and len(shots) < 4:
+            rows = game.screenshot(os.path.join(SCRATCH, "battle-now.png"))
+            i += 1
+            # Enemies at the wall stand on the field just above the parapet, the fighters with them.
+            red = count(rows, (-4.1, CASTLE_LINE - 0.05, 4.1, CASTLE_LINE + 0.6), lambda p: close_to(p, ENEMY_BASE, 20))
+            blue = count(rows, (-4.1, CASTLE_LINE - 0.6, 4.1, CASTLE_LINE + 1.0), lambda p: close_to(p, ALLY_BASE, 25))
+            if "walls" not in shots and red > 60 and blue > 40:
+                shots["walls"] = rows
+                on_castle = count(rows, (-4.1, 4.7, -1.45, CASTLE_LINE - 0.1), lambda p: close_to(p, ENEMY_BASE, 20)) \
+                    + count(rows, (1.45, 4.7, 4.1, CASTLE_LINE - 0.1), lambda p: close_to(p, ENEMY_BASE, 20))
+                checks["walls"] = [("enemies stand on the field at the parapet, not on the castle", on_castle < 10, f"{on_castle} red pixels on the castle")]
+            # A fighter in a gate's passage shows its feet in the opening, its head gone under the wall top.
+            for g, x in enumerate(GATE_X):
+                inside = count(rows, (x - 0.6, DOOR_Y - 0.15, x + 0.6, DOOR_Y + 0.45), lambda p: close_to(p, ALLY_BASE, 25))
+                if inside > 25:
+                    got = patch_average(rows, *at(x, KEYSTONE_Y), r=1)
+                    checks["gate"].append((close_to(got, keystone[g], 20), got))
+                    shots.setdefault("gate", rows)
+            # A castle hit: its white number over the keep, outlined, well above the panel, which still reads.
+            if "castle" not in shots:
+                n, share = ringed(rows, (-0.5, 4.85, 0.9, 5.9), lambda p: min(p) > 225)
+                if n > 20:
+                    shots["castle"] = rows
+                    left = count(rows, CASTLE_NUMBER, lambda p: min(p) > 225)
+                    checks["castle"] = [("a castle hit's white number shows over the keep with a dark outline", share > 0.9, f"{share:.2f} of {n}"),
+                                        ("the life panel under it still reads its number", 0.6 * panel < left < 1.6 * panel, f"{left} white pixels, {panel} at first")]
+            # An enemy hit: its red number outlined in near-black over the red enemy.
+            if "enemy" not in shots:
+                n, share = ringed(rows, (-4.1, CASTLE_LINE, 4.1, 8.5), is_enemy_number)
+                if n > 20:
+                    shots["enemy"] = rows
+                    checks["enemy"] = [("an enemy hit's red number is ringed in near-black", share > 0.9, f"{share:.2f} of {n}")]
+            time.sleep(0.15)
+        for name, rows in shots.items():
+            write_png(os.path.join(SCRATCH, f"battle-{name}.png"), w, h, rows)
+        check("battle: enemies reach the wall and fighters meet them there", "walls" in shots, f"{i} screenshots")
+        for what, ok, detail in checks.get("walls", []) + checks["castle"] + checks["enemy"]:
+            check(f"battle: {what}", ok, detail)
+        check("battle: a castle hit is seen", "castle" in shots)
+        check("battle: an enemy hit is seen", "enemy" in shots)
+        check("battle: a fighter is seen in a gate's passage", checks["gate"], f"{i} screenshots")
+        hidden = [got for ok, got in checks["gate"] if not ok]
+        check("battle: a fighter in a gate passes under the arch's keystone, which stays drawn over it", not hidden,
+              f"the keystone looked {hidden[:3]}, not {keystone}")
+
+        # The wave ends and its card offer is picked; the merge step offers a second Fighter.
+        deadline = time.time() + 45
+        while time.time() < deadline and gold_share(game.screenshot(os.path.join(SCRATCH, "battle-now.png")), w, h, 360, 1770, 720, 1830) < 0.05:
+            time.sleep(0.5)
+        time.sleep(1.1)
+        x, y = viewport_to_window(540, CARD_Y, w, h)
+        game.drag([(x, y), (x + 1, y)])
+        time.sleep(2.0)
+        os.remove(os.path.join(SCRATCH, "battle-now.png"))
+
+        def cell_tint(rows, cell):
+            """The mean colour of a cell's top corners, beside the building that stands on it."""
+            px = [patch_average(rows, *map(round, game_to_window(cell[0] + dx, cell[1] + 0.38, w, h)), r=1) for dx in (-0.38, 0.38)]
+            return tuple(sum(p[k] for p in px) / 2 for k in range(3))
+
+        # Held over the placed Fighter (a merge) and over the Archer (none): allowed, then refused.
+        start = player.at(SLOT_X[1], SLOT_Y)
+        game.xdotool("mousemove", "--window", game.window.id, *start)
+        time.sleep(0.15)
+        game.xdotool("mousedown", 1)
+        time.sleep(0.15)  # a press and a move in one frame would be one touch-down at the moved place
+        previews = {}
+        for name, cell in (("valid", TUT_FIGHTER), ("refused", TUT_ARCHER)):
+            for point in (player.at((SLOT_X[1] + cell[0]) / 2, SLOT_Y + 0.75), player.at(cell[0], cell[1] - CARRY)):
+                game.xdotool("mousemove", "--window", game.window.id, *point)
+                time.sleep(0.2)
+            time.sleep(0.3)
+            previews[name] = (cell, game.screenshot(os.path.join(SCRATCH, f"battle-merge-{name}.png")))
+        game.xdotool("mousemove", "--window", game.window.id, *player.at(TUT_FIGHTER[0], TUT_FIGHTER[1] - CARRY))
+        time.sleep(0.2)
+        game.xdotool("mouseup", 1)
+        time.sleep(0.6)
+        (cell, rows) = previews["valid"]
+        got = cell_tint(rows, cell)
+        # The allowed highlight is a pale green, bluer than the grass; the hole of the tutorial's step shows it undimmed.
+        check("merge preview: over an equal building its cell reads allowed, in pale green", got[1] > got[0] + 30 and got[2] > got[0] + 5,
+              f"saw {tuple(map(round, got))}")
+        (cell, rows) = previews["refused"]
+        got = cell_tint(rows, cell)
+        check("merge preview: over another kind its cell reads refused, in red (dimmed by the tutorial's cover)",
+              got[0] > got[1] + 25 and got[0] > got[2] + 25, f"saw {tuple(map(round, got))}")
+        check("battle: the game logs no error", "[error]" not in game.log(), game.log()[-800:])
+        code = game.close_like_window_manager()
+        check("closing the game scene after the battle exits 0", code == 0, f"exit code {code}")
+    finally:
+        game.finish()
+
+
 def keep_screenshots():
     """Copies the run's screenshots to SHOTS (emptied first, so it holds this run's only)."""
     shutil.rmtree(SHOTS, ignore_errors=True)
@@ -1440,6 +1605,7 @@ def main():
         hud_run(disp)
         combat_run(disp)
         layering_run(disp)
+        battle_run(disp)
     except Exception as e:  # a run that could not go on is one failure, with its reason
         check("window test run", False, f"{type(e).__name__}: {e}")
     finally:

@@ -192,6 +192,8 @@ public sealed class DragAndDropTests : GestureTest
         Assert.Same(carried, Drag.CurrentBuilding);
         Assert.Equal(merges, target.IsMergeHighlighted);
         Move(Carrying((5, 5)));
+        // Held over the placed building, its cell shows whether the drop will merge: allowed or refused.
+        Assert.True(Highlighted(Cell((5, 5)), merges ? GridState.Correct : GridState.Wrong));
         Up();
 
         Assert.False(target.IsMergeHighlighted);

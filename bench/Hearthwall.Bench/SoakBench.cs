@@ -44,13 +44,24 @@ public sealed class SoakBench : IBenchmark
         soak.Run(seed: Seeds + 1);
         PrintLongRun(soak, watchLong.Elapsed);
 
-        var a = soak.Samples[Math.Min(From, soak.PlaysDone)];
-        var b = soak.Samples[Math.Min(LongPlays, soak.PlaysDone)];
+        // Levels differ in their maps and scenery: the last play is held against the first play of the same level from play 10 on.
+        int last = soak.PlaysDone, baseline = soak.Baseline(Math.Min(From, last), last);
+        var a = soak.Samples[baseline];
+        var b = soak.Samples[last];
         double heap = Growth(a.Heap, b.Heap);
         double pools = Growth(a.PoolCopies, b.PoolCopies);
         int subscribers = b.Subscribers - a.Subscribers;
+        Console.WriteLine($"compared: play {baseline} and play {last}, both level {b.Level}: heap {a.Heap / 1024} -> {b.Heap / 1024} KB, "
+                          + $"scene objects {a.Census.SceneObjects} -> {b.Census.SceneObjects}, components {a.Census.Components} -> {b.Census.Components}, "
+                          + $"routines {a.Census.Routines} -> {b.Census.Routines}, tweens {a.Census.Tweens} -> {b.Census.Tweens}, "
+                          + $"subscribers {a.Subscribers} -> {b.Subscribers}, pool copies {a.PoolCopies} -> {b.PoolCopies}, sound sources {a.SoundSources} -> {b.SoundSources}");
+        if (last >= LongPlays)
+        {
+            PrintChanges("subscribers", baseline, soak.SubscribersAt(baseline), soak.SubscribersAt(last));
+            PrintChanges("pool copies", baseline, soak.PoolsAt(baseline), soak.PoolsAt(last));
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: {won}/{Seeds * levels} level-seeds won within three tries; {soak.PlaysDone}-level run: {soak.Exceptions} exceptions, "
+            $"soak: {won}/{Seeds * levels} level-seeds won within three tries; {last}-level run: {soak.Exceptions} exceptions, "
             + $"heap {heap:+0.0;-0.0;+0.0}%, pools {pools:+0.0;-0.0;+0.0}%, subscribers {subscribers:+0;-0;+0} between levels {From} and {LongPlays}"));
     }
 
@@ -70,9 +81,9 @@ public sealed class SoakBench : IBenchmark
         }
         int excess = soak.Samples.Skip(1).Take(soak.PlaysDone).Sum(s => s.PoolExcess);
         Console.WriteLine($"pool copies made beyond a level's own peak demand, all {soak.PlaysDone} levels: {excess}");
-        if (soak.PlaysDone < LongPlays) return;
-        PrintChanges("subscribers", soak.SubscribersAt(From), soak.SubscribersAt(LongPlays));
-        PrintChanges("pool copies", soak.PoolsAt(From), soak.PoolsAt(LongPlays));
+        var sounds = soak.Samples.Skip(1).Take(soak.PlaysDone).Select(s => s.SoundSources).ToList();
+        Console.WriteLine($"sound sources (a pool of components on the kept sound manager): {sounds[0]} at level 1, {sounds[Math.Min(From, sounds.Count) - 1]} at level {From}, "
+                          + $"{sounds[^1]} at level {sounds.Count}; most playing at once over the run: {soak.PeakSoundsPlaying}");
         foreach (int play in new[] { From, LongPlays })
         {
             var (p99, mean, frames) = soak.FrameTimes(play);
@@ -81,10 +92,10 @@ public sealed class SoakBench : IBenchmark
     }
 
     /// <summary>Every entry whose count differs between the two samples, or "none".</summary>
-    private static void PrintChanges(string what, IReadOnlyDictionary<string, int> a, IReadOnlyDictionary<string, int> b)
+    private static void PrintChanges(string what, int baseline, IReadOnlyDictionary<string, int> a, IReadOnlyDictionary<string, int> b)
     {
         var changed = a.Keys.Union(b.Keys).Where(k => a.GetValueOrDefault(k) != b.GetValueOrDefault(k))
             .Select(k => $"{k} {a.GetValueOrDefault(k)} -> {b.GetValueOrDefault(k)}").ToList();
-        Console.WriteLine($"{what} per kind, level {From} against level {LongPlays}: {(changed.Count == 0 ? $"no change ({a.Count} kinds)" : string.Join(", ", changed))}");
+        Console.WriteLine($"{what} per kind, play {baseline} against play {LongPlays}: {(changed.Count == 0 ? $"no change ({a.Count} kinds)" : string.Join(", ", changed))}");
     }
 }

@@ -7,9 +7,10 @@ namespace Hearthwall.Bench;
 /// <summary>
 /// Long play in one host: the scripted player plays level after level (after the campaign's last
 /// win the stored progress is set back to its first level, so the run loops over the chapters).
-/// At the first Build of every play, after a full collection, it samples the managed heap, the
-/// scene objects and components, running routines and tweens, every pool's copies and the bus's
-/// subscribers per event type. Every frame it notes the most copies each pool had out at once;
+/// At the start of every play (its scene and level built, nothing offered yet), after a full
+/// collection, it samples the managed heap, the scene objects and components, running routines
+/// and tweens, every pool's copies and the bus's subscribers per event type. Every frame it notes
+/// the most copies each pool had out at once;
 /// at the end screen it checks that no pool made more copies than that (or than it started
 /// with). It keeps the frame times of the timed plays. Everything it records into is made before
 /// the first sample, so that its own records do not grow the heap.
@@ -17,7 +18,7 @@ namespace Hearthwall.Bench;
 internal sealed class SoakRun
 {
     /// <summary>One play's figures; <see cref="PoolExcess"/> counts copies made beyond the play's own peak demand.</summary>
-    public readonly record struct Sample(int Level, long Heap, HostCensus Census, int Subscribers, int PoolCopies, int PoolCopiesAtEnd, int PoolExcess);
+    public readonly record struct Sample(int Level, long Heap, HostCensus Census, int Subscribers, int PoolCopies, int PoolCopiesAtEnd, int PoolExcess, int SoundSources);
 
     private const int FrameCapacity = 1 << 18;
 
@@ -26,11 +27,11 @@ internal sealed class SoakRun
     private readonly double[][] _frames;
     private readonly int[] _frameCounts;
     private readonly Sample[] _samples;
-    private readonly Dictionary<Type, int> _subscriberBuffer = new(64);
     private readonly Dictionary<string, (int Made, int Idle)> _poolBuffer = new(64);
     private readonly Dictionary<string, int> _poolStart = new(64);
     private readonly Dictionary<string, int> _peakOut = new(64);
-    private readonly Dictionary<string, int>[] _subscribersAt;
+    private readonly Dictionary<Type, int> _spareSubscribers = new(64);
+    private readonly Dictionary<Type, int>[] _subscribersAt;
     private readonly Dictionary<string, int>[] _poolsAt;
     private GameHost? _host;
     private int _play;
@@ -46,8 +47,8 @@ internal sealed class SoakRun
         _frames = timed.Select(_ => new double[FrameCapacity]).ToArray();
         _frameCounts = new int[timed.Length];
         _samples = new Sample[plays + 1];
-        _subscribersAt = timed.Select(_ => new Dictionary<string, int>(64)).ToArray();
-        _poolsAt = timed.Select(_ => new Dictionary<string, int>(64)).ToArray();
+        _subscribersAt = Enumerable.Range(0, plays + 1).Select(_ => new Dictionary<Type, int>(64)).ToArray();
+        _poolsAt = Enumerable.Range(0, plays + 1).Select(_ => new Dictionary<string, int>(64)).ToArray();
     }
 
     /// <summary>The figures of play 1 to the last (index 0 unused).</summary>
@@ -59,13 +60,29 @@ internal sealed class SoakRun
 
     public int Exceptions { get; private set; }
 
+    /// <summary>The most sound sources in use at once over the run (the sound manager makes them as needed and keeps them).</summary>
+    public int PeakSoundsPlaying { get; private set; }
+
     public List<string> Faults { get; private set; } = new();
 
     public float VirtualSeconds { get; private set; }
 
-    public IReadOnlyDictionary<string, int> SubscribersAt(int play) => _subscribersAt[Array.IndexOf(_timed, play)];
+    /// <summary>The bus's subscribers per event type at the start of a play.</summary>
+    public IReadOnlyDictionary<string, int> SubscribersAt(int play) => _subscribersAt[play].ToDictionary(p => p.Key.Name, p => p.Value);
 
-    public IReadOnlyDictionary<string, int> PoolsAt(int play) => _poolsAt[Array.IndexOf(_timed, play)];
+    /// <summary>Each pool's copies at the start of a play.</summary>
+    public IReadOnlyDictionary<string, int> PoolsAt(int play) => _poolsAt[play];
+
+    /// <summary>
+    /// The play to hold play <paramref name="last"/> against: the first from <paramref name="from"/>
+    /// on of the same level (levels differ in their maps, so only equal levels compare), else <paramref name="from"/>.
+    /// </summary>
+    public int Baseline(int from, int last)
+    {
+        for (int p = from; p < last; p++)
+            if (_samples[p].Level == _samples[last].Level) return p;
+        return from;
+    }
 
     /// <summary>The 99th percentile and the mean of a timed play's frame times, in milliseconds.</summary>
     public (double P99, double Mean, int Frames) FrameTimes(int play)
@@ -116,9 +133,11 @@ internal sealed class SoakRun
         GC.WaitForPendingFinalizers();
         GC.Collect();
         long heap = GC.GetTotalMemory(forceFullCollection: true);
-        EventBus.CountSubscribers(_subscriberBuffer);
+        bool kept = _play < _samples.Length;
+        var subscribersNow = kept ? _subscribersAt[_play] : _spareSubscribers;
+        EventBus.CountSubscribers(subscribersNow);
         int subscribers = 0;
-        foreach (var (_, n) in _subscriberBuffer) subscribers += n;
+        foreach (var (_, n) in subscribersNow) subscribers += n;
         int copies = CountPools();
         _poolStart.Clear();
         _peakOut.Clear();
@@ -127,14 +146,12 @@ internal sealed class SoakRun
             _poolStart[template] = made;
             _peakOut[template] = made - idle;
         }
-        int k = Array.IndexOf(_timed, _play);
-        if (k >= 0)
+        if (kept)
         {
-            foreach (var (type, n) in _subscriberBuffer) _subscribersAt[k][type.Name] = n;
-            foreach (var (template, (made, _)) in _poolBuffer) _poolsAt[k][template] = made;
+            foreach (var (template, (made, _)) in _poolBuffer) _poolsAt[_play][template] = made;
+            _samples[_play] = new Sample(level, heap, _host!.Census(), subscribers, copies, 0, 0, SoundManager.Instance?.PoolSize ?? 0);
         }
-        if (_play < _samples.Length) _samples[_play] = new Sample(level, heap, _host!.Census(), subscribers, copies, 0, 0);
-        _timing = k;
+        _timing = Array.IndexOf(_timed, _play);
         _inLevel = true;
     }
 
@@ -155,6 +172,7 @@ internal sealed class SoakRun
     private void FrameTimed(double ms)
     {
         if (_timing >= 0 && _frameCounts[_timing] < FrameCapacity) _frames[_timing][_frameCounts[_timing]++] = ms;
+        if (SoundManager.Instance is { } sound && sound.ActiveSourceCount > PeakSoundsPlaying) PeakSoundsPlaying = sound.ActiveSourceCount;
         if (!_inLevel) return;
         CountPools();
         foreach (var (template, (made, idle)) in _poolBuffer)

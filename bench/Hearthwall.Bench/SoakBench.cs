@@ -42,16 +42,23 @@ public sealed class SoakBench : IBenchmark
         var watchLong = Stopwatch.StartNew();
         var soak = new SoakRun(LongPlays, From, LongPlays);
         soak.Run(seed: Seeds + 1);
+        int last = soak.PlaysDone;
+        if (last == 0)
+        {
+            foreach (var fault in soak.Faults) Console.WriteLine("long run: fault: " + fault);
+            Console.WriteLine($"soak: {won}/{Seeds * levels} level-seeds won within three tries; 0-level run: {soak.Exceptions} exceptions, heap +0.0%, pools +0.0%, subscribers +0 between levels {From} and {LongPlays}");
+            return;
+        }
         PrintLongRun(soak, watchLong.Elapsed);
 
         // Levels differ in their maps and scenery: the last play is held against the first play of the same level from play 10 on.
-        int last = soak.PlaysDone, baseline = soak.Baseline(Math.Min(From, last), last);
+        int baseline = soak.Baseline(Math.Min(From, last), last);
         var a = soak.Samples[baseline];
         var b = soak.Samples[last];
         double heap = Growth(a.Heap, b.Heap);
         double pools = Growth(a.PoolCopies, b.PoolCopies);
         int subscribers = b.Subscribers - a.Subscribers;
-        Console.WriteLine($"compared: play {baseline} and play {last}, both level {b.Level}: heap {a.Heap / 1024} -> {b.Heap / 1024} KB, "
+        Console.WriteLine($"compared: play {baseline} (level {a.Level}) and play {last} (level {b.Level}): heap {a.Heap / 1024} -> {b.Heap / 1024} KB, "
                           + $"scene objects {a.Census.SceneObjects} -> {b.Census.SceneObjects}, components {a.Census.Components} -> {b.Census.Components}, "
                           + $"routines {a.Census.Routines} -> {b.Census.Routines}, tweens {a.Census.Tweens} -> {b.Census.Tweens}, "
                           + $"subscribers {a.Subscribers} -> {b.Subscribers}, pool copies {a.PoolCopies} -> {b.PoolCopies}, sound sources {a.SoundSources} -> {b.SoundSources}");

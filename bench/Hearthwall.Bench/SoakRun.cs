@@ -9,11 +9,11 @@ namespace Hearthwall.Bench;
 /// win the stored progress is set back to its first level, so the run loops over the chapters).
 /// At the start of every play (its scene and level built, nothing offered yet), after a full
 /// collection, it samples the managed heap, the scene objects and components, running routines
-/// and tweens, every pool's copies and the bus's subscribers per event type. Every frame it notes
-/// the most copies each pool had out at once;
-/// at the end screen it checks that no pool made more copies than that (or than it started
-/// with). It keeps the frame times of the timed plays. Everything it records into is made before
-/// the first sample, so that its own records do not grow the heap.
+/// and tweens, every pool's copies, the sound manager's sources and the bus's subscribers per
+/// event type. Every frame it notes the most copies each pool had out at once; at the end screen
+/// it checks that no pool made more copies than that (or than it started with). It keeps the
+/// frame times of the timed plays. Everything it records into is made before the first sample,
+/// so that its own records do not grow the heap.
 /// </summary>
 internal sealed class SoakRun
 {
@@ -39,7 +39,7 @@ internal sealed class SoakRun
     private bool _inLevel;
 
     /// <param name="plays">Level plays in the run.</param>
-    /// <param name="timed">The plays (counted from 1) whose frame times and per-type figures are kept.</param>
+    /// <param name="timed">The plays (counted from 1) whose frame times are kept.</param>
     public SoakRun(int plays, params int[] timed)
     {
         _plays = plays;

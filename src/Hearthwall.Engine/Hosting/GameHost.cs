@@ -88,6 +88,29 @@ public sealed class GameHost : IDisposable
     /// <summary>Ends <see cref="Run"/> after the frame in progress, as a closed window would; safe from any thread (a signal handler).</summary>
     public void RequestStop() => _stopRequested = true;
 
+    /// <summary>Counts what the world holds now (see <see cref="HostCensus"/>).</summary>
+    public HostCensus Census()
+    {
+        ThrowIfDisposed();
+        var scenes = _world.Scenes;
+        int objects = CountObjects(scenes.ActiveScene) + CountObjects(scenes.KeptScene);
+        return new HostCensus(objects, _world.Objects.LiveComponentCount, _world.Routines.RunningCount, _world.Tweens.ActiveCount);
+    }
+
+    private static int CountObjects(Scene scene)
+    {
+        int n = 0;
+        for (int i = 0; i < scene.RootCount; i++) n += CountTree(scene.GetRoot(i).Transform);
+        return n;
+    }
+
+    private static int CountTree(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++) n += CountTree(t.GetChild(i));
+        return n;
+    }
+
     public void RegisterScene(string name, Action builder) => _world.Scenes.Register(name, builder);
 
     public bool HasScene(string name) => _world.Scenes.IsRegistered(name);

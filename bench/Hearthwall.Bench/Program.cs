@@ -1,5 +1,7 @@
 using Hearthwall.Bench;
 
+if (args is [Hearthwall.Game.Tests.SaveKillTrials.WriterVerb, var folder]) return Hearthwall.Game.Tests.SaveKillTrials.Writer(folder);
+
 // Each benchmark prints its own figures; with no argument every headless one runs.
 var all = BenchRegistry.All;
 var chosen = args.Length == 0 ? all.Where(b => b.Headless).ToList() : all.Where(b => args.Contains(b.Name)).ToList();

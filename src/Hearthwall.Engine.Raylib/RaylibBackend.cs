@@ -171,6 +171,8 @@ public sealed class RaylibBackend : IPlatformBackend
         string? scratch = null;
         try
         {
+            // One left by a process killed while its window opened goes now.
+            TempFolders.SweepWindowFoldersOnce();
             scratch = Directory.CreateTempSubdirectory("hearthwall-window-").FullName;
             Environment.CurrentDirectory = scratch;
         }

@@ -1,3 +1,5 @@
+using Hearthwall.Engine;
+
 namespace Hearthwall;
 
 /// <summary>The program's options: <c>--data-dir DIR</c>, <c>--dev</c>, <c>--scene NAME</c>, <c>--help</c>.</summary>
@@ -38,17 +40,24 @@ internal sealed class CommandLine
             }
             switch (a)
             {
-                case "--help" or "-h":
-                    o.Help = true;
-                    break;
-                case "--dev":
-                    o.Development = true;
+                case "--help" or "-h" or "--dev":
+                    if (inline is not null) return (null, $"{a} takes no value");
+                    if (a == "--dev") o.Development = true;
+                    else o.Help = true;
                     break;
                 case "--data-dir" or "--scene":
                     string? value = inline ?? (i + 1 < args.Count ? args[++i] : null);
-                    if (string.IsNullOrWhiteSpace(value)) return (null, $"{a} needs a value");
+                    // An option in the value's place means the value was left out.
+                    if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal)) return (null, $"{a} needs a value");
                     if (a == "--scene") o.Scene = value;
-                    else o.DataDirectory = Path.GetFullPath(value);
+                    else
+                    {
+                        var folder = Path.GetFullPath(value);
+                        var kind = PathInfo.KindOf(folder);
+                        if (kind is not (PathKind.Directory or PathKind.Missing))
+                            return (null, $"--data-dir {value} is {(kind == PathKind.RegularFile ? "a file" : PathInfo.Describe(kind))}, not a folder");
+                        o.DataDirectory = folder;
+                    }
                     break;
                 default:
                     return (null, $"unknown option '{args[i]}'");

@@ -13,6 +13,14 @@ show the level. The screens run presses the fight button and picks a card from a
 developer console's experience gift. The combat run fights the tutorial's first wave: the enemies
 arrive, the castle's life number falls and a unit's life bar shows; the wave ends with its enemies
 dead, a card is picked from the offer its experience brings, and the tutorial's merge step shows.
+The layering run looks at panels over each other: the tutorial's holes fitted to the third tray
+and to FIGHT, the info panel naming a building, the card offer and the settings over the
+tutorial, a card with the longest text, the won screen over an offer still open, and the rune
+stones flying to their label after Home.
+The battle run fights that wave again for the look of it: the field above the castle line open,
+the enemies stopped at the parapet, a fighter under a gate's arch, a castle hit's number clear of
+the life panel, an enemy hit's outlined number; then, at the merge step, the preview over the
+placed Fighter (allowed) and over the Archer (refused).
 """
 
 import json
@@ -131,6 +139,25 @@ def run_program(args, env, cwd, timeout=20):
     return subprocess.run([PROGRAM, *args], env=env, cwd=cwd, capture_output=True, text=True, timeout=timeout)
 
 
+def run_refused(args, env, cwd, timeout=15):
+    """A run that should end at once; one that goes on (a window opened after all) is stopped and reads as exit code None."""
+    try:
+        return run_program(args, env, cwd, timeout)
+    except subprocess.TimeoutExpired as e:
+        return subprocess.CompletedProcess(e.cmd, None, e.stdout or "", e.stderr or "")
+
+
+def folder_snapshot(folder):
+    """Each file of a folder with its size, time and bytes."""
+    out = []
+    for name in sorted(os.listdir(folder)):
+        path = os.path.join(folder, name)
+        st = os.stat(path)
+        with open(path, "rb") as f:
+            out.append((name, st.st_size, st.st_mtime_ns, f.read()))
+    return out
+
+
 class Game:
     """The program in a window, with its log, its window id and its geometry."""
 
@@ -142,8 +169,10 @@ class Game:
         self.log_path = os.path.join(self.data, "diagnostics.log")
         self.stderr_path = os.path.join(SCRATCH, name + ".stderr")
         self.stderr = open(self.stderr_path, "w")
+        # As a desktop starts it: with SIGINT at its default, even when this run was started in the background.
         self.proc = subprocess.Popen([PROGRAM, "--data-dir", self.data] + (["--scene", scene] if scene else []) + list(extra),
-                                     env=env, cwd=self.cwd, stdout=subprocess.DEVNULL, stderr=self.stderr)
+                                     env=env, cwd=self.cwd, stdout=subprocess.DEVNULL, stderr=self.stderr,
+                                     preexec_fn=lambda: signal.signal(signal.SIGINT, signal.SIG_DFL))
         self.disp = disp
         self.env = env
         self.x = xdisplay.Display(disp)
@@ -209,6 +238,18 @@ class Game:
             time.sleep(hold)
         self.xdotool("mouseup", 1)
         time.sleep(hold * 2)
+
+    def press(self, vx, vy):
+        """A short press and release at a viewport point."""
+        x, y = viewport_to_window(vx, vy, *self.size())
+        self.drag([(x, y), (x + 1, y)])
+
+    def key(self, name):
+        """A key held across a few frames, then released."""
+        self.xdotool("keydown", name)
+        time.sleep(0.15)
+        self.xdotool("keyup", name)
+        time.sleep(0.2)
 
     def close_like_window_manager(self):
         wm_protocols = self.x.intern_atom("WM_PROTOCOLS")
@@ -384,7 +425,7 @@ def check_preferences(game, runs, clicks):
     try:
         with open(os.path.join(game.data, "preferences.json")) as f:
             entries = json.load(f)["entries"]
-        got = (entries["engine-test.runs"]["value"], entries["engine-test.clicks"]["value"])
+        got = (entries["engine-test.runs"]["value"], entries.get("engine-test.clicks", {"value": 0})["value"])
     except (OSError, ValueError, KeyError) as e:
         got = repr(e)
     check(f"{game.name}: preferences written by the time the program exits", got == (runs, clicks), f"{got}")
@@ -419,6 +460,26 @@ def no_display_runs():
         o in r.stdout for o in ("--data-dir", "--dev", "--scene", "--help")), r.stdout)
     r = run_program(["--frobnicate"], base, SCRATCH)
     check("an unknown option exits 2 with a message", r.returncode == 2 and "--frobnicate" in r.stderr, r.stderr)
+    a_file = os.path.join(SCRATCH, "a-file")
+    with open(a_file, "w") as f:
+        f.write("not a folder")
+    cwd = os.path.join(SCRATCH, "cli-cwd")
+    os.makedirs(cwd)
+    for args, message in [
+        (["--data-dir", "--dev"], "--data-dir needs a value"),
+        (["--scene", "--dev"], "--scene needs a value"),
+        (["--data-dir=--dev"], "--data-dir needs a value"),
+        (["--dev=yes"], "--dev takes no value"),
+        (["--help=1"], "--help takes no value"),
+        (["--data-dir", a_file], f"--data-dir {a_file} is a file, not a folder"),
+        (["--data-dir", "/dev/null"], "--data-dir /dev/null is a character device, not a folder"),
+    ]:
+        # With a display, so that a command line taken as good would open a window.
+        r = run_refused(args, dict(base, DISPLAY=":87"), cwd)
+        lines = [l for l in r.stderr.splitlines() if l.strip()]
+        check(f"{' '.join(args)}: exit code 2 and one line saying '{message}'",
+              r.returncode == 2 and len(lines) == 1 and message in lines[0], f"exit {r.returncode}: {r.stderr[-300:]!r}")
+    check("a refused command line makes nothing in the working folder", not os.listdir(cwd), f"{os.listdir(cwd)}")
 
 
 def sound_run(disp):
@@ -481,6 +542,53 @@ def resized_silent_run(disp):
     finally:
         stderr = game.finish()
     check("no sound device means no error output", not stderr.strip(), stderr[-500:])
+
+
+def close_by_signal(game, sig):
+    """A signal closes the game as its window would: stored progress, the shutting-down line, exit 0."""
+    name = signal.Signals(sig).name
+    game.proc.send_signal(sig)
+    try:
+        code = game.proc.wait(10)
+    except subprocess.TimeoutExpired:
+        code = None
+    check(f"{name}: exit code 0", code == 0, f"exit code {code}")
+    check(f"{name}: the shutting-down line is written", f"program: {name} received; shutting down" in game.log(), game.log()[-300:])
+    check_preferences(game, runs=1, clicks=0)
+
+
+def process_run(disp):
+    print("one program per data folder, SIGTERM and SIGINT as a close, no window folder left behind")
+    temp = os.path.join(SCRATCH, "process-tmp")
+    stale = os.path.join(temp, "hearthwall-window-Stale1")
+    os.makedirs(stale)
+    an_hour_ago = time.time() - 3600
+    os.utime(stale, (an_hour_ago, an_hour_ago))
+    env = dict(os.environ, DISPLAY=disp, TMPDIR=temp)
+    game = Game(disp, env, "holder")
+    try:
+        check("a stale window folder of a killed start is removed by the next start", not os.path.exists(stale))
+        game.wait_for(lambda: os.path.exists(os.path.join(game.data, "preferences.json")), 5, "the first preferences")
+        before = folder_snapshot(game.data)
+        started = time.time()
+        r = run_refused(["--data-dir", game.data, "--scene", "EngineTest"], env, game.cwd)
+        lines = [l for l in r.stderr.splitlines() if l.strip()]
+        check("a second program on the same data folder exits 4", r.returncode == 4, f"exit {r.returncode}")
+        check("... saying so in one line", len(lines) == 1 and "is in use by another Hearthwall" in lines[0] and game.data in lines[0], repr(r.stderr[-300:]))
+        check("... before any window opens", time.time() - started < 5 and not [l for l in game.log().splitlines() if "window" in l and "holder" in l])
+        check("... without touching the stored files", folder_snapshot(game.data) == before)
+        close_by_signal(game, signal.SIGTERM)
+    finally:
+        stderr = game.finish()
+    check("SIGTERM: nothing on stderr", not stderr.strip(), stderr[-500:])
+
+    game = Game(disp, env, "interrupted")
+    try:
+        close_by_signal(game, signal.SIGINT)
+    finally:
+        game.finish()
+    left = [n for n in os.listdir(temp) if n.startswith("hearthwall-")]
+    check("no hearthwall folder is left in the temp folder", not left, f"{left}")
 
 
 # The game's own start: its loading panel and its main menu (colours and places as the scene builders set them).
@@ -851,7 +959,7 @@ def gestures_run(disp):
         check("tutorial: a square hole shows the Fighter's cell undimmed", close_to(got, (143, 201, 80), 30) or close_to(got, (133, 192, 74), 30),
               f"saw {tuple(map(round, got))}")
         got = patch(before, SLOT_X[2] - 0.4, SLOT_Y)
-        check("tutorial: a round hole shows the Fighter's slot undimmed", close_to(got, TRAY, 30), f"saw {tuple(map(round, got))}")
+        check("tutorial: a rounded hole shows the Fighter's slot undimmed", close_to(got, TRAY, 30), f"saw {tuple(map(round, got))}")
         got = patch(before, SLOT_X[0] - 0.4, SLOT_Y)
         check("tutorial: the other slots lie under the cover", close_to(got, covered(TRAY), 12), f"saw {tuple(map(round, got))}")
         count = hand_pixels(before, w, h, 0.6, -8.3, 3.6, -5.4)
@@ -921,15 +1029,7 @@ def hud_run(disp):
         def colour(rows, vx, vy, r=2):
             return patch_average(rows, *at(vx, vy), r=r)
 
-        def press(vx, vy):
-            x, y = at(vx, vy)
-            game.drag([(x, y), (x + 1, y)])
-
-        def key(name):
-            game.xdotool("keydown", name)
-            time.sleep(0.15)
-            game.xdotool("keyup", name)
-            time.sleep(0.2)
+        press, key = game.press, game.key
 
         def shows(rows, what, vx, vy, expected, tolerance=24, r=2):
             got = colour(rows, vx, vy, r)
@@ -987,9 +1087,9 @@ def hud_run(disp):
         time.sleep(0.35)
         picked = game.screenshot(os.path.join(SCRATCH, "hud-picked.png"))
         for i in (0, 2):
-            got, under = colour(picked, CARD_X[i], CARD_PAGE_Y, 4), shaded(CARD_X[i], CARD_PAGE_Y)
-            check(f"screens: the pick sends card {i + 1} away", close_to(got, under, 20),
-                  f"saw {tuple(map(round, got))}, the shaded level is {tuple(map(round, under))}")
+            got = colour(picked, CARD_X[i], CARD_PAGE_Y, 4)
+            check(f"screens: the pick sends card {i + 1} away, baring the offer's board", close_to(got, CARD, 20),
+                  f"saw {tuple(map(round, got))}, the board is {CARD}")
         got, under = colour(picked, 540, CARD_PAGE_Y, 4), shaded(540, CARD_PAGE_Y)
         check("screens: the chosen card stays in the middle", not close_to(got, under, 30),
               f"saw {tuple(map(round, got))}, the shaded level is {tuple(map(round, under))}")
@@ -1008,6 +1108,8 @@ def hud_run(disp):
 # The life displays, as their builders colour them.
 ENEMY_RED = (235, 64, 56)
 ALLY_BAR = (77, 158, 255)
+# The digits of the castle's life on its panel, low on the wall between the gates (world x0, y0, x1, y1).
+CASTLE_NUMBER = (-0.2, 3.7, 0.75, 4.0)
 
 
 def bar_rects(rows, w, colour, y0, y1):
@@ -1052,8 +1154,8 @@ def combat_run(disp):
         player = TutorialPlayer(game, w, h)
         player.first_steps()
         player.fight(settle=1.0)  # the camera has risen; the first enemies are on their way
-        # The castle's life number, on the keep between the gates.
-        (nx0, ny0), (nx1, ny1) = at(-0.2, 5.62, 3.0), at(0.75, 5.32, 3.0)
+        # The castle's life number, on its panel between the gates.
+        (nx0, ny0), (nx1, ny1) = at(CASTLE_NUMBER[0], CASTLE_NUMBER[3], 3.0), at(CASTLE_NUMBER[2], CASTLE_NUMBER[1], 3.0)
 
         def number(rows):
             return [min(rows[y][x]) > 225 for y in range(ny0, ny1) for x in range(nx0, nx1)]
@@ -1118,6 +1220,363 @@ def combat_run(disp):
         game.finish()
 
 
+# The modal panels over the tutorial, a card offer and each other, as their builders lay them out.
+CONSOLE_GOLD, CONSOLE_XP = (540, 1125), (540, 1035)  # rows of the developer options
+CARD_REROLL, CARD_CONTINUE = (305, 820), (775, 820)
+CARD_ART_Y, PARCHMENT = 1333, (1044, 1186)  # the card's picture, and its parchment's bottom and top
+WON_HOME = (295, 705)
+GAME_SETTINGS = (1005, 2279)  # the top bar's settings button in a level
+FIGHT_FACE = (410, 20, 1020, 180)  # viewport box of the FIGHT button's face
+SLOT_CANVAS = [(round(VIEW_W / 2 + x * GAME_UNIT), round(VIEW_H / 2 + SLOT_Y * GAME_UNIT)) for x in SLOT_X]
+
+
+def shaded(colour):
+    """A colour as a modal panel's shade leaves it."""
+    return tuple(c * (1 - SHADE_ALPHA) + k * SHADE_ALPHA for c, k in zip(colour, SHADE))
+
+
+def hat_pixels(rows, w, h, vx, vy, half=110):
+    """The swordsman's dark bearskin on a card's picture: it marks a swordsmen card (the longest texts)."""
+    (x0, y0), (x1, y1) = viewport_to_window(vx - half, vy + half, w, h), viewport_to_window(vx + half, vy - half, w, h)
+    return sum(1 for y in range(y0, y1) for x in range(x0, x1)
+               if 40 <= rows[y][x][0] <= 110 and rows[y][x][1] < 60 and 50 <= rows[y][x][2] <= 130)
+
+
+def ink(rows, w, h, x0, y0, x1, y1):
+    """Pixels of the cards' dark brown writing (and its blend into the parchment) in a viewport box."""
+    (wx0, wy0), (wx1, wy1) = viewport_to_window(x0, y1, w, h), viewport_to_window(x1, y0, w, h)
+    return sum(1 for y in range(wy0, wy1) for x in range(wx0, wx1)
+               if max(rows[y][x]) < 170 and rows[y][x][0] > rows[y][x][2] + 12 and rows[y][x][1] > rows[y][x][2])
+
+
+def rune_pixels(rows, w, h, x0, y0, x1, y1):
+    """Pixels of the rune stones' blue-grey in a viewport box."""
+    (wx0, wy0), (wx1, wy1) = viewport_to_window(x0, y1, w, h), viewport_to_window(x1, y0, w, h)
+    return sum(1 for y in range(wy0, wy1) for x in range(wx0, wx1)
+               if 105 <= rows[y][x][0] <= 180 and rows[y][x][2] > rows[y][x][0] + 15 and rows[y][x][2] > 140)
+
+
+def layering_run(disp):
+    print("panels over each other: the tutorial's holes fitted to trays and FIGHT, the card offer over the tutorial, "
+          "the longest card text, the won screen over an open offer and its reward flight")
+    env = dict(os.environ, DISPLAY=disp)
+    game = Game(disp, env, "layers", scene="GameScene", extra=["--dev"])
+    try:
+        w, h = game.size()
+
+        def colour(rows, vx, vy, r=1):
+            return patch_average(rows, *viewport_to_window(vx, vy, w, h), r=r)
+
+        press, key = game.press, game.key
+
+        def console(row):
+            key("F1")
+            press(*row)
+            key("F1")
+
+        def dimmed(rows, vx, vy):
+            return max(colour(rows, vx, vy)) <= 85  # whatever lies there, under the tutorial's cover
+
+        time.sleep(1.2)
+        player = TutorialPlayer(game, w, h)
+        # The first step: the round hole over the third tray used to overlap FIGHT's top.
+        rows = game.screenshot(os.path.join(SCRATCH, "layers-tray-hole.png"))
+        sx, sy = SLOT_CANVAS[2]
+        check("layers: the third tray's hole leaves FIGHT under the cover, just below it", dimmed(rows, sx, FIGHT_FACE[3] - 8),
+              f"saw {tuple(map(round, colour(rows, sx, FIGHT_FACE[3] - 8)))}")
+        check("layers: the third tray's hole shows the tray down to its bottom edge", not dimmed(rows, sx, sy - 72),
+              f"saw {tuple(map(round, colour(rows, sx, sy - 72)))}")
+        check("layers: the tray's hole is rounded: the box corner beyond the tray stays covered", dimmed(rows, sx - 90, sy + 83))
+
+        # The Barracks picked up from its tray: the info panel names it as the game does everywhere.
+        x, y = player.at(SLOT_X[2], SLOT_Y)
+        gx, gy = player.at(TUT_FIGHTER[0], TUT_FIGHTER[1] - CARRY)
+        game.xdotool("mousemove", "--window", game.window.id, x, y)
+        time.sleep(0.15)
+        game.xdotool("mousedown", 1)
+        time.sleep(0.15)
+        game.xdotool("mousemove", "--window", game.window.id, (x + gx) // 2, (y + gy) // 2)
+        time.sleep(0.35)
+        rows = game.screenshot(os.path.join(SCRATCH, "layers-info-barracks.png"))
+        check("layers: the info panel opens over the cover at the pick-up", close_to(colour(rows, 1010, 1912), PANEL_LIGHT, 20),
+              f"saw {tuple(map(round, colour(rows, 1010, 1912)))}")
+        name, text = ink(rows, w, h, 300, 2070, 1000, 2120), ink(rows, w, h, 300, 1910, 1000, 2050)
+        check("layers: the info panel writes the building's name over its text", name > 60 and text > 150, f"{name} and {text} dark pixels")
+        game.xdotool("mousemove", "--window", game.window.id, gx, gy)
+        time.sleep(0.15)
+        game.xdotool("mouseup", 1)
+        time.sleep(0.8)  # the next step's holes have shrunk, its message has popped
+
+        # The card offer during the tutorial: nothing of the overlay shows through it.
+        console(CONSOLE_XP)
+        time.sleep(1.3)
+        rows = game.screenshot(os.path.join(SCRATCH, "layers-offer-over-tutorial.png"))
+        check("layers: the offer's board is opaque", close_to(colour(rows, 365, 1250, 2), CARD, 8), f"saw {tuple(map(round, colour(rows, 365, 1250, 2)))}")
+        for side, (x0, x1) in (("left", (60, 200)), ("right", (880, 1020))):
+            band = [colour(rows, bx, by, 0) for bx in range(x0, x1, 6) for by in range(1770, 1850, 6)]
+            stray = sum(1 for p in band if not close_to(p, CARD, 10))
+            check(f"layers: no tutorial message runs through the offer's title ({side} of it)", stray == 0, f"{stray} of {len(band)} points differ")
+        grass = tuple(map(round, shaded((133, 192, 74))))
+        got = patch_average(rows, *map(round, game_to_window(-2, -5.4, w, h)))
+        check("layers: under the offer the field is dimmed by its shade alone, not by the tutorial's cover too", close_to(got, grass, 12),
+              f"saw {tuple(map(round, got))}, wanted {grass}")
+        # The step's second hole lies over the first tray: under the offer it looks as dim as the empty third tray.
+        frames = [colour(rows, SLOT_CANVAS[i][0] - 74, SLOT_CANVAS[i][1], 1) for i in (0, 2)]
+        check("layers: the tutorial's holes do not show through the offer's shade (the trays' frames look alike)",
+              close_to(frames[0], frames[1], 10), f"{[tuple(map(round, f)) for f in frames]}")
+
+        # Continue closes the offer; the tutorial goes on to its fight step.
+        press(*CARD_CONTINUE)
+        time.sleep(0.5)
+        player.place(0, TUT_IRON)
+        player.place(1, TUT_ARCHER)
+        player.road(TUT_IRON, (-1.0, -4.4), (0.0, -4.4), TUT_FIGHTER)
+        rows = game.screenshot(os.path.join(SCRATCH, "layers-fight-step.png"))
+        fx0, fy0, fx1, fy1 = FIGHT_FACE
+        for what, (vx, vy) in (("left end", (fx0 + 30, 60)), ("right end", (fx1 - 30, 60)), ("middle", (715, 60)),
+                               ("bottom-left corner", (fx0 + 15, fy0 + 15)), ("top-right corner", (fx1 - 15, fy1 - 15))):
+            got = colour(rows, vx, vy)
+            check(f"layers: the fight step's hole shows FIGHT's {what} undimmed", close_to(got, FIGHT_RED, 40), f"saw {tuple(map(round, got))}")
+        for what, (vx, vy) in (("right of FIGHT, to the window's edge", (1064, 100)), ("left of FIGHT", (375, 100)),
+                               ("over the middle tray", (SLOT_CANVAS[1][0], fy1 + 20)), ("between FIGHT and the trays", (715, fy1 + 20))):
+            check(f"layers: the fight step's hole leaves the cover {what}", dimmed(rows, vx, vy), f"saw {tuple(map(round, colour(rows, vx, vy)))}")
+        check("layers: the fight step's message is written over the trays", white_share(rows, w, h, 60, 250, 1020, 370) > 0.03)
+
+        # The settings panel over the fight step: an opaque card, the tutorial hidden; the game is not paused.
+        press(*GAME_SETTINGS)
+        time.sleep(0.3)
+        rows = game.screenshot(os.path.join(SCRATCH, "layers-settings-over-tutorial.png"))
+        check("layers: the settings card is opaque over the tutorial", close_to(colour(rows, 160, 1300, 2), CARD, 8),
+              f"saw {tuple(map(round, colour(rows, 160, 1300, 2)))}")
+        check("layers: the fight step's message does not show through the settings' shade", white_share(rows, w, h, 60, 250, 1020, 370) < 0.002)
+        got = colour(rows, 960, 60)
+        check("layers: FIGHT lies under the settings' shade like the rest, its hole gone", close_to(got, shaded(FIGHT_RED), 14),
+              f"saw {tuple(map(round, got))}, wanted {tuple(map(round, shaded(FIGHT_RED)))}")
+        press(540, 800)  # Continue
+        time.sleep(0.3)
+        rows = game.screenshot(os.path.join(SCRATCH, "layers-settings-closed.png"))
+        check("layers: closing the settings brings the fight step back as it was", close_to(colour(rows, 960, 60), FIGHT_RED, 40)
+              and white_share(rows, w, h, 60, 250, 1020, 370) > 0.03)
+
+        # A card panel with the longest text: redraws until a swordsmen card is offered.
+        console(CONSOLE_XP)
+        time.sleep(1.3)
+        console(CONSOLE_GOLD)
+        found, rows = None, None
+        for attempt in range(16):
+            rows = game.screenshot(os.path.join(SCRATCH, "layers-longest-card.png"))
+            found = next((i for i, cx in enumerate(CARD_X) if hat_pixels(rows, w, h, cx, CARD_ART_Y) > 300), None)
+            if found is not None:
+                break
+            press(*CARD_REROLL)
+            time.sleep(0.6)
+        check("layers: a swordsmen card (the longest texts) is offered within 16 draws", found is not None)
+        if found is not None:
+            cx, (bottom, top) = CARD_X[found], PARCHMENT
+            inside = ink(rows, w, h, cx - 120, bottom + 6, cx + 120, top - 6)
+            above, below = ink(rows, w, h, cx - 150, top + 2, cx + 150, top + 26), ink(rows, w, h, cx - 150, bottom - 26, cx + 150, bottom - 2)
+            check("layers: the swordsmen card's text is written on its parchment", inside > 150, f"{inside} dark pixels")
+            check("layers: none of the swordsmen card's text spills above or below its parchment", above < 6 and below < 6,
+                  f"{above} dark pixels above, {below} below")
+
+        # The won screen over the offer that is still open: it hides the offer entirely.
+        key("F2")
+        time.sleep(2.0 + 1.7)  # the won screen opens 2 s after the win; its intro takes 1.5 s
+        rows = game.screenshot(os.path.join(SCRATCH, "layers-won-over-offer.png"))
+        for what, (vx, vy) in (("first card", (120, 1300)), ("Reroll button", (305, 860))):
+            got = colour(rows, vx, vy, 2)
+            check(f"layers: the won screen's opaque board hides the offer's {what}", close_to(got, CARD, 8), f"saw {tuple(map(round, got))}")
+        got = colour(rows, 540, 1905, 2)
+        check("layers: above the won board the offer's board does not show", not close_to(got, shaded(CARD), 10) and not close_to(got, CARD, 20),
+              f"saw {tuple(map(round, got))}")
+        got = patch_average(rows, *map(round, game_to_window(-2, -5.4, w, h)))
+        check("layers: under the won screen the field lies under one shade only", close_to(got, grass, 12), f"saw {tuple(map(round, got))}, wanted {grass}")
+        check("layers: the won screen's title reads in gold", gold_share(rows, w, h, 200, 1700, 880, 1860) > 0.05)
+        check("layers: the won screen's continue label is written", white_share(rows, w, h, 150, 850, 930, 910) > 0.05)
+
+        # Home credits the reward: the rune stones fly from the continue label to the player's total.
+        before = rune_pixels(rows, w, h, 320, 900, 1000, 1370)
+        press(*WON_HOME)  # released 0.3 s before the press returns
+        rows = game.screenshot(os.path.join(SCRATCH, "layers-reward-flight.png"))
+        flying = rune_pixels(rows, w, h, 320, 900, 1000, 1370)
+        check("layers: Home sends the rune stones flying to their label", flying > before + 150, f"{before} before, {flying} in flight")
+        check("layers: the game stays on the won screen while they fly", close_to(colour(rows, 120, 1300, 2), CARD, 8))
+        # The menu's title shows in gold once the menu is there (a second before level 2's gift pops up over it).
+        menu, deadline = False, time.time() + 4
+        while not menu and time.time() < deadline:
+            rows = game.screenshot(os.path.join(SCRATCH, "layers-home-menu.png"))
+            menu = gold_share(rows, w, h, 290, 1910, 790, 2010) > 0.1
+            time.sleep(0.1)
+        check("layers: Home reaches the main menu once the rune stones have flown", menu)
+        check("layers: the run logs no error", "[error]" not in game.log(), game.log()[-800:])
+        code = game.close_like_window_manager()
+        check("closing the game after the layered screens exits 0", code == 0, f"exit code {code}")
+        with open(os.path.join(game.data, "preferences.json")) as f:
+            basic = json.loads(json.load(f)["entries"]["PlayerBasicData"]["value"])
+        check("layers: Home credited the level's 50 rune stones once", basic["RuneStone"] == 50, f"{basic}")
+    finally:
+        game.finish()
+
+
+# The castle as its builder lays it out, in world units: the castle line (the castle's y + 0.75),
+# where enemies stop, is the outer parapet's top; nothing of the castle rises above it. Its
+# gates' arches top out under the curtain wall, whose upper part is drawn over the units.
+CASTLE_LINE = 5.8
+GATE_X, DOOR_Y, KEYSTONE_Y = (-1.8, 1.8), 3.87, 4.55
+ENEMY_BASE = (248, 49, 47)   # the red base an enemy stands on
+ALLY_BASE = (76, 192, 242)   # the blue base a fighter stands on
+
+
+def is_grass(p):
+    return p[1] > p[0] + 30 and p[1] > p[2] + 40
+
+
+def is_enemy_number(p):
+    """The red of an enemy's damage number at full strength (an enemy's own reds are darker or paler)."""
+    return p[0] >= 253 and 68 <= p[1] <= 86 and abs(p[1] - p[2]) <= 3
+
+
+def is_stone(p):
+    """The castle's lilac-grey stone, in light or shade."""
+    return max(p) - min(p) < 40 and 100 < p[0] < 230 and p[2] >= p[1]
+
+
+def battle_run(disp):
+    print("a fight at the walls: the field above the castle line is open, enemies stop at the parapet, fighters pass under "
+          "the gates, castle and enemy hits read; then a merge preview allowed and one refused")
+    env = dict(os.environ, DISPLAY=disp)
+    game = Game(disp, env, "battle", scene="GameScene")
+    try:
+        w, h = game.size()
+
+        def at(x, y, camera_y=3.0):
+            return tuple(map(round, game_to_window(x, y, w, h, camera_y)))
+
+        def pixels(rows, x0, y0, x1, y1, camera_y=3.0):
+            (wx0, wy0), (wx1, wy1) = at(x0, y1, camera_y), at(x1, y0, camera_y)
+            return [(x, y, rows[y][x]) for y in range(max(0, wy0), min(h, wy1)) for x in range(max(0, wx0), min(w, wx1))]
+
+        def count(rows, box, test, camera_y=3.0):
+            return sum(1 for _, _, p in pixels(rows, *box, camera_y) if test(p))
+
+        def ringed(rows, box, test):
+            """Pixels that pass test, and the share of them with a near-black outline pixel within 5 pixels."""
+            found = [(x, y) for x, y, p in pixels(rows, *box) if test(p)]
+            dark = sum(1 for x, y in found if any(max(rows[j][i]) < 50 for j in range(max(0, y - 5), min(h, y + 6))
+                                                  for i in range(max(0, x - 5), min(w, x + 6))))
+            return len(found), dark / max(1, len(found))
+
+        time.sleep(1.2)
+        player = TutorialPlayer(game, w, h)
+        player.first_steps()
+        player.fight(settle=1.0)
+        rows = game.screenshot(os.path.join(SCRATCH, "battle-field.png"))
+        open_field = sum(1 for x in range(-36, 37, 3) if is_grass(patch_average(rows, *at(x / 10, CASTLE_LINE + 0.12), r=1)))
+        walled = sum(1 for x in range(-40, 41, 4) if not is_grass(patch_average(rows, *at(x / 10, CASTLE_LINE - 0.45), r=1)))
+        check("battle: just above the castle line the field is open grass all across", open_field >= 24, f"{open_field} of 25 places")
+        check("battle: just under it the castle's wall runs all across", walled == 21, f"{walled} of 21 places")
+        stone = count(rows, (-4.1, CASTLE_LINE + 0.1, 4.1, 8.0), is_stone)
+        roofs = count(rows, (-4.1, CASTLE_LINE + 0.1, 4.1, 8.0), lambda p: close_to(p, ENEMY_BASE, 20))
+        check("battle: nothing of the castle rises above the castle line (no stone, no roof)", stone < 15 and roofs < 15, f"{stone} stone, {roofs} red pixels")
+        panel = count(rows, CASTLE_NUMBER, lambda p: min(p) > 225)
+
+        keystone = [patch_average(rows, *at(x, KEYSTONE_Y), r=1) for x in GATE_X]
+        shots = {}
+        checks = {"gate": [], "castle": [], "enemy": []}
+        deadline, i = time.time() + 40, 0
+        while time.time() < deadline and len(shots) < 4:
+            rows = game.screenshot(os.path.join(SCRATCH, "battle-now.png"))
+            i += 1
+            # Enemies at the wall stand on the field just above the parapet, the fighters with them.
+            red = count(rows, (-4.1, CASTLE_LINE - 0.05, 4.1, CASTLE_LINE + 0.6), lambda p: close_to(p, ENEMY_BASE, 20))
+            blue = count(rows, (-4.1, CASTLE_LINE - 0.6, 4.1, CASTLE_LINE + 1.0), lambda p: close_to(p, ALLY_BASE, 25))
+            if "walls" not in shots and red > 60 and blue > 40:
+                shots["walls"] = rows
+                on_castle = count(rows, (-4.1, 4.7, -1.45, CASTLE_LINE - 0.1), lambda p: close_to(p, ENEMY_BASE, 20)) \
+                    + count(rows, (1.45, 4.7, 4.1, CASTLE_LINE - 0.1), lambda p: close_to(p, ENEMY_BASE, 20))
+                checks["walls"] = [("enemies stand on the field at the parapet, not on the castle", on_castle < 10, f"{on_castle} red pixels on the castle")]
+            # A fighter in a gate's passage shows its feet in the opening, its head gone under the wall top.
+            for g, x in enumerate(GATE_X):
+                inside = count(rows, (x - 0.6, DOOR_Y - 0.15, x + 0.6, DOOR_Y + 0.45), lambda p: close_to(p, ALLY_BASE, 25))
+                if inside > 25:
+                    got = patch_average(rows, *at(x, KEYSTONE_Y), r=1)
+                    checks["gate"].append((close_to(got, keystone[g], 20), got))
+                    shots.setdefault("gate", rows)
+            # A castle hit: its white number over the keep, outlined, well above the panel, which still reads.
+            if "castle" not in shots:
+                n, share = ringed(rows, (-0.5, 4.85, 0.9, 5.9), lambda p: min(p) > 225)
+                if n > 20:
+                    shots["castle"] = rows
+                    left = count(rows, CASTLE_NUMBER, lambda p: min(p) > 225)
+                    checks["castle"] = [("a castle hit's white number shows over the keep with a dark outline", share > 0.9, f"{share:.2f} of {n}"),
+                                        ("the life panel under it still reads its number", 0.6 * panel < left < 1.6 * panel, f"{left} white pixels, {panel} at first")]
+            # An enemy hit: its red number outlined in near-black over the red enemy.
+            if "enemy" not in shots:
+                n, share = ringed(rows, (-4.1, CASTLE_LINE, 4.1, 8.5), is_enemy_number)
+                if n > 20:
+                    shots["enemy"] = rows
+                    checks["enemy"] = [("an enemy hit's red number is ringed in near-black", share > 0.9, f"{share:.2f} of {n}")]
+            time.sleep(0.15)
+        for name, rows in shots.items():
+            write_png(os.path.join(SCRATCH, f"battle-{name}.png"), w, h, rows)
+        check("battle: enemies reach the wall and fighters meet them there", "walls" in shots, f"{i} screenshots")
+        for what, ok, detail in checks.get("walls", []) + checks["castle"] + checks["enemy"]:
+            check(f"battle: {what}", ok, detail)
+        check("battle: a castle hit is seen", "castle" in shots)
+        check("battle: an enemy hit is seen", "enemy" in shots)
+        check("battle: a fighter is seen in a gate's passage", checks["gate"], f"{i} screenshots")
+        hidden = [got for ok, got in checks["gate"] if not ok]
+        check("battle: a fighter in a gate passes under the arch's keystone, which stays drawn over it", not hidden,
+              f"the keystone looked {hidden[:3]}, not {keystone}")
+
+        # The wave ends and its card offer is picked; the merge step offers a second Fighter.
+        deadline = time.time() + 45
+        while time.time() < deadline and gold_share(game.screenshot(os.path.join(SCRATCH, "battle-now.png")), w, h, 360, 1770, 720, 1830) < 0.05:
+            time.sleep(0.5)
+        time.sleep(1.1)
+        x, y = viewport_to_window(540, CARD_Y, w, h)
+        game.drag([(x, y), (x + 1, y)])
+        time.sleep(2.0)
+        os.remove(os.path.join(SCRATCH, "battle-now.png"))
+
+        def cell_tint(rows, cell):
+            """The mean colour of a cell's top corners, beside the building that stands on it."""
+            px = [patch_average(rows, *map(round, game_to_window(cell[0] + dx, cell[1] + 0.38, w, h)), r=1) for dx in (-0.38, 0.38)]
+            return tuple(sum(p[k] for p in px) / 2 for k in range(3))
+
+        # Held over the placed Fighter (a merge) and over the Archer (none): allowed, then refused.
+        start = player.at(SLOT_X[1], SLOT_Y)
+        game.xdotool("mousemove", "--window", game.window.id, *start)
+        time.sleep(0.15)
+        game.xdotool("mousedown", 1)
+        time.sleep(0.15)  # a press and a move in one frame would be one touch-down at the moved place
+        previews = {}
+        for name, cell in (("valid", TUT_FIGHTER), ("refused", TUT_ARCHER)):
+            for point in (player.at((SLOT_X[1] + cell[0]) / 2, SLOT_Y + 0.75), player.at(cell[0], cell[1] - CARRY)):
+                game.xdotool("mousemove", "--window", game.window.id, *point)
+                time.sleep(0.2)
+            time.sleep(0.3)
+            previews[name] = (cell, game.screenshot(os.path.join(SCRATCH, f"battle-merge-{name}.png")))
+        game.xdotool("mousemove", "--window", game.window.id, *player.at(TUT_FIGHTER[0], TUT_FIGHTER[1] - CARRY))
+        time.sleep(0.2)
+        game.xdotool("mouseup", 1)
+        time.sleep(0.6)
+        (cell, rows) = previews["valid"]
+        got = cell_tint(rows, cell)
+        # The allowed highlight is a pale green, bluer than the grass; the hole of the tutorial's step shows it undimmed.
+        check("merge preview: over an equal building its cell reads allowed, in pale green", got[1] > got[0] + 30 and got[2] > got[0] + 5,
+              f"saw {tuple(map(round, got))}")
+        (cell, rows) = previews["refused"]
+        got = cell_tint(rows, cell)
+        check("merge preview: over another kind its cell reads refused, in red (dimmed by the tutorial's cover)",
+              got[0] > got[1] + 25 and got[0] > got[2] + 25, f"saw {tuple(map(round, got))}")
+        check("battle: the game logs no error", "[error]" not in game.log(), game.log()[-800:])
+        code = game.close_like_window_manager()
+        check("closing the game scene after the battle exits 0", code == 0, f"exit code {code}")
+    finally:
+        game.finish()
+
+
 def keep_screenshots():
     """Copies the run's screenshots to SHOTS (emptied first, so it holds this run's only)."""
     shutil.rmtree(SHOTS, ignore_errors=True)
@@ -1137,6 +1596,7 @@ def main():
         no_display_runs()
         xvfb, disp = start_xvfb()
         sound_run(disp)
+        process_run(disp)
         resized_silent_run(disp)
         startup_run(disp)
         menu_run(disp)
@@ -1144,6 +1604,8 @@ def main():
         gestures_run(disp)
         hud_run(disp)
         combat_run(disp)
+        layering_run(disp)
+        battle_run(disp)
     except Exception as e:  # a run that could not go on is one failure, with its reason
         check("window test run", False, f"{type(e).__name__}: {e}")
     finally:

@@ -2,19 +2,20 @@ using SkiaSharp;
 
 namespace Hearthwall.Tools.ArtBake;
 
-/// <summary>The castle at the top of the field: wall, tower, gate and door leaves, in the icons' castle colours.</summary>
+/// <summary>The castle at the top of the field: walls, towers, gates and door leaves, in the icons' castle colours.</summary>
 public static class CastleSteps
 {
     private static readonly SKColor WallMain = new(0xb4, 0xac, 0xbc);
     private static readonly SKColor WallLight = new(0xcd, 0xc5, 0xd6);
     private static readonly SKColor WallDark = new(0x99, 0x8e, 0xa4);
     private static readonly SKColor WallDeep = new(0x6f, 0x64, 0x7e);
-    private static readonly SKColor Roof = new(0xf8, 0x31, 0x2f);
-    private static readonly SKColor RoofDark = new(0xca, 0x0b, 0x4a);
+    private static readonly SKColor Dusk = new(0x3a, 0x33, 0x52);
 
     /// <summary>
     /// wall — a stretch of curtain wall that tiles left to right: merlons along the top (top = their height),
     /// courses of staggered blocks, a darker plinth. The block pattern repeats in whole blocks across the width.
+    /// merlons=0 gives a plain coping instead (top is then the clear margin above it); shade (0..1) darkens the
+    /// stone, for a wall that stands farther back; plinth=no leaves out the plinth.
     /// </summary>
     public static void Wall(PaintContext ctx, ArtOp op)
     {
@@ -22,18 +23,24 @@ public static class CastleSteps
         float top = a.Float("top", 0.1f);
         int merlons = a.Int("merlons", 4);
         int columns = a.Int("blocks", 4);
+        float shade = a.Float("shade", 0f);
+        bool hasPlinth = a.Bool("plinth", true);
         var canvas = ctx.Canvas;
         float h = ctx.Aspect;
         float body = top + 0.05f;
-        using (var fill = Shapes.Fill(WallMain))
+        var main = Dim(WallMain, shade);
+        var light = Dim(WallLight, shade);
+        var dark = Dim(WallDark, shade);
+        var deep = Dim(WallDeep, shade);
+        using (var fill = Shapes.Fill(main))
         {
             canvas.DrawRect(0, body, 1, h - body, fill);
         }
         // Merlons: each sits centred in its slot so the tile's left and right halves join.
-        float slot = 1f / merlons;
-        using (var merlon = Shapes.Fill(WallMain))
-        using (var merlonTop = Shapes.Fill(WallLight))
-        using (var merlonSide = Shapes.Fill(WallDark))
+        float slot = 1f / Math.Max(1, merlons);
+        using (var merlon = Shapes.Fill(main))
+        using (var merlonTop = Shapes.Fill(light))
+        using (var merlonSide = Shapes.Fill(dark))
         {
             for (int i = 0; i < merlons; i++)
             {
@@ -43,20 +50,21 @@ public static class CastleSteps
                 canvas.DrawRect(x1 - 0.02f, 0.045f, 0.02f, body - 0.025f, merlonSide);
             }
         }
-        using (var walk = Shapes.Fill(WallLight))
+        using (var walk = Shapes.Fill(light))
         {
             canvas.DrawRect(0, body, 1, 0.03f, walk);
         }
-        using (var walkShade = Shapes.Fill(WallDark))
+        using (var walkShade = Shapes.Fill(dark))
         {
             canvas.DrawRect(0, body + 0.03f, 1, 0.018f, walkShade);
         }
         // Courses of blocks, staggered by half a block each row.
-        float courseTop = body + 0.06f, courseH = (h - courseTop - 0.08f) / 4;
+        float plinthH = hasPlinth ? 0.08f : 0f;
+        float courseTop = body + 0.06f, courseH = (h - courseTop - plinthH) / 4;
         float blockW = 1f / columns;
-        using var mortar = Shapes.Stroke(WallDark, PaintContext.Px(4));
+        using var mortar = Shapes.Stroke(dark, PaintContext.Px(4));
         mortar.StrokeCap = SKStrokeCap.Butt;
-        using var light = Shapes.Fill(WallLight.WithAlpha(120));
+        using var lightBlock = Shapes.Fill(light.WithAlpha(120));
         for (int row = 0; row < 4; row++)
         {
             float y = courseTop + row * courseH;
@@ -66,91 +74,95 @@ public static class CastleSteps
             {
                 float x = c * blockW + offset;
                 canvas.DrawLine(x, y, x, y + courseH, mortar);
-                canvas.DrawRect(x + 0.02f, y + 0.015f, blockW * 0.4f, courseH * 0.18f, light);
+                canvas.DrawRect(x + 0.02f, y + 0.015f, blockW * 0.4f, courseH * 0.18f, lightBlock);
             }
         }
-        using (var plinth = Shapes.Fill(WallDeep))
+        if (!hasPlinth)
+        {
+            return;
+        }
+        using (var plinth = Shapes.Fill(deep))
         {
             canvas.DrawRect(0, h - 0.08f, 1, 0.08f, plinth);
         }
-        using (var plinthTop = Shapes.Fill(WallDark))
+        using (var plinthTop = Shapes.Fill(dark))
         {
             canvas.DrawRect(0, h - 0.08f, 1, 0.02f, plinthTop);
         }
     }
 
-    /// <summary>tower — a round tower with a pointed red roof and a pennant (flag colour).</summary>
+    /// <summary>A stone colour in shade: mixed toward a dusky blue by <paramref name="shade"/> (0 keeps it).</summary>
+    private static SKColor Dim(SKColor color, float shade)
+    {
+        if (shade <= 0)
+        {
+            return color;
+        }
+        static byte Mix(byte c, byte d, float t) => (byte)Math.Round(c + (d - c) * t);
+        return new SKColor(Mix(color.Red, Dusk.Red, shade), Mix(color.Green, Dusk.Green, shade), Mix(color.Blue, Dusk.Blue, shade), color.Alpha);
+    }
+
+    /// <summary>
+    /// tower — a round tower with a flat, crenellated top and no roof, so that it rises no higher than the
+    /// wall it stands in: merlons along the top (top = their height), an overhanging parapet, the shaded body,
+    /// an arrow slit and a plinth.
+    /// </summary>
     public static void Tower(PaintContext ctx, ArtOp op)
     {
         var a = op.Args;
-        var flag = a.Color("flag", Palette.Ally);
+        float top = a.Float("top", 0.1f);
+        int merlons = a.Int("merlons", 3);
         var canvas = ctx.Canvas;
         float h = ctx.Aspect;
-        float x0 = 0.2f, x1 = 0.8f, roofBase = h * 0.36f;
-        // Body with a cylinder's shading: light on the left, dark on the right.
-        using (var body = new SKPaint
+        float x0 = 0.2f, x1 = 0.8f;
+        float px0 = x0 - 0.06f, px1 = x1 + 0.06f;
+        float parapetTop = top + 0.02f, parapetBottom = parapetTop + 0.12f;
+        using var round = SKShader.CreateLinearGradient(new SKPoint(px0, 0), new SKPoint(px1, 0),
+            [WallLight, WallMain, WallMain, WallDark], [0, 0.35f, 0.7f, 1], SKShaderTileMode.Clamp);
+        using (var body = new SKPaint { IsAntialias = true, Shader = round })
         {
-            IsAntialias = true,
-            Shader = SKShader.CreateLinearGradient(new SKPoint(x0, 0), new SKPoint(x1, 0),
-                [WallLight, WallMain, WallMain, WallDark], [0, 0.35f, 0.7f, 1], SKShaderTileMode.Clamp),
-        })
-        {
-            canvas.DrawRect(x0, roofBase - 0.02f, x1 - x0, h - roofBase + 0.02f, body);
+            canvas.DrawRect(x0, parapetBottom - 0.02f, x1 - x0, h - parapetBottom + 0.02f, body);
         }
         using var mortar = Shapes.Stroke(WallDark.WithAlpha(200), PaintContext.Px(3.5f));
-        for (int row = 0; row < 6; row++)
+        int rows = Math.Max(2, (int)((h - parapetBottom) / 0.16f));
+        for (int row = 0; row < rows; row++)
         {
-            float y = roofBase + 0.08f + row * (h - roofBase - 0.12f) / 6;
+            float y = parapetBottom + 0.1f + row * (h - parapetBottom - 0.16f) / rows;
             using var arc = new SKPathBuilder();
             arc.MoveTo(x0, y);
             arc.QuadTo(0.5f, y + 0.035f, x1, y);
             canvas.DrawPath(arc, mortar);
         }
-        // Arrow slit window.
         using (var slit = Shapes.Fill(new SKColor(0x43, 0x3b, 0x6b)))
         {
-            canvas.DrawRoundRect(Shapes.Round(0.46f, roofBase + 0.2f, 0.08f, 0.2f, 0.04f), slit);
+            canvas.DrawRoundRect(Shapes.Round(0.46f, parapetBottom + 0.12f, 0.08f, 0.2f, 0.04f), slit);
         }
         using (var plinth = Shapes.Fill(WallDeep))
         {
             canvas.DrawRect(x0 - 0.02f, h - 0.06f, x1 - x0 + 0.04f, 0.06f, plinth);
         }
-        // Overhanging ring under the roof.
-        using (var ring = Shapes.Fill(WallDark))
+        // The parapet overhangs the body on corbels; the merlons stand on it.
+        using (var under = Shapes.Fill(WallDark))
         {
-            canvas.DrawRoundRect(Shapes.Round(x0 - 0.05f, roofBase - 0.04f, x1 - x0 + 0.1f, 0.07f, 0.02f), ring);
+            canvas.DrawRoundRect(Shapes.Round(px0 + 0.02f, parapetBottom - 0.02f, px1 - px0 - 0.04f, 0.05f, 0.02f), under);
         }
-        using var roofPath = new SKPathBuilder();
-        roofPath.MoveTo(0.5f, 0.12f);
-        roofPath.LineTo(x1 + 0.09f, roofBase - 0.03f);
-        roofPath.LineTo(x0 - 0.09f, roofBase - 0.03f);
-        roofPath.Close();
-        using (var roof = Shapes.Fill(Roof))
+        using (var parapet = new SKPaint { IsAntialias = true, Shader = round })
         {
-            roof.PathEffect = SKPathEffect.CreateCorner(0.02f);
-            canvas.DrawPath(roofPath, roof);
+            canvas.DrawRoundRect(Shapes.Round(px0, parapetTop, px1 - px0, parapetBottom - parapetTop, 0.015f), parapet);
         }
-        using (var roofShade = new SKPathBuilder())
+        using (var rim = Shapes.Fill(WallLight))
         {
-            roofShade.MoveTo(0.5f, 0.12f);
-            roofShade.LineTo(x1 + 0.09f, roofBase - 0.03f);
-            roofShade.LineTo(0.6f, roofBase - 0.03f);
-            roofShade.Close();
-            using var shade = Shapes.Fill(RoofDark);
-            shade.PathEffect = SKPathEffect.CreateCorner(0.02f);
-            canvas.DrawPath(roofShade, shade);
+            canvas.DrawRect(px0, parapetTop, px1 - px0, 0.02f, rim);
         }
-        using (var pole = Shapes.Stroke(Palette.WoodDark, PaintContext.Px(5)))
+        float slot = (px1 - px0) / merlons;
+        using var merlon = new SKPaint { IsAntialias = true, Shader = round };
+        using var merlonTop = Shapes.Fill(WallLight);
+        for (int i = 0; i < merlons; i++)
         {
-            canvas.DrawLine(0.5f, 0.13f, 0.5f, 0.04f, pole);
+            float m0 = px0 + i * slot + slot * 0.16f, m1 = px0 + (i + 1) * slot - slot * 0.16f;
+            canvas.DrawRect(m0, 0.02f, m1 - m0, parapetTop - 0.02f + 0.01f, merlon);
+            canvas.DrawRect(m0, 0.02f, m1 - m0, 0.02f, merlonTop);
         }
-        using var pennant = new SKPathBuilder();
-        pennant.MoveTo(0.51f, 0.04f);
-        pennant.QuadTo(0.62f, 0.055f, 0.72f, 0.07f);
-        pennant.QuadTo(0.62f, 0.085f, 0.51f, 0.105f);
-        pennant.Close();
-        using var flagPaint = Shapes.Fill(flag);
-        canvas.DrawPath(pennant, flagPaint);
     }
 
     /// <summary>

@@ -9,8 +9,9 @@ namespace Hearthwall.Engine.Raylib;
 /// Draws the retained UI from the engine's draw list: sprite quads (nine-slice pieces and
 /// linear fills arrive cut already), radial fills as a swept fan, plain rectangles with rounded
 /// corners, text laid out in its rectangle (wrap, alignment, outline), and the mask cover with
-/// its holes, which is drawn into a window-sized target where the holes are erased before it goes
-/// on screen. Buffers and the target are reused.
+/// its holes (round, or square with rounded corners, each with a soft edge), which is drawn into a
+/// window-sized target where the holes are erased before it goes on screen. Buffers and the target
+/// are reused.
 /// </summary>
 internal sealed class UiPass : IDisposable
 {
@@ -22,7 +23,12 @@ internal sealed class UiPass : IDisposable
     private readonly UiDrawList _list = new();
     private Vector2[] _shape = new Vector2[64];
     private ColoredVertex[] _fan = new ColoredVertex[192];
+    private readonly Vector2[] _outer = new Vector2[HoleSteps];
+    private readonly Vector2[] _inner = new Vector2[HoleSteps];
     private RenderTexture2D _mask;
+
+    /// <summary>Most points on a hole's outline.</summary>
+    private const int HoleSteps = 96;
 
     public UiPass(TextureStore textures, FontStore fonts)
     {
@@ -210,7 +216,12 @@ internal sealed class UiPass : IDisposable
         var local = new Affine2(ex.X, ey.X, c.BottomLeft.X, ex.Y, ey.Y, c.BottomLeft.Y);
         var m = toWindow.Then(local);
         float size = c.FontSize * face.LineHeightPerEm;
-        _text.Layout(c.Text, face, size, c.WordWrap ? c.Size.X : 0);
+        if (c.ShrinkToFit)
+        {
+            size = TextLayout.FittedSize(c.Text, face.Metrics, size, c.Size);
+            _text.Layout(c.Text, face, size, 0);
+        }
+        else _text.Layout(c.Text, face, size, c.WordWrap ? c.Size.X : 0);
         var anchor = new Vector2(
             c.Alignment switch { TextAlignment.Left => 0, TextAlignment.Right => c.Size.X, _ => c.Size.X / 2 },
             c.VerticalAlignment switch { TextVerticalAlignment.Top => c.Size.Y, TextVerticalAlignment.Bottom => 0, _ => c.Size.Y / 2 });
@@ -245,30 +256,90 @@ internal sealed class UiPass : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendFactors(GlZero, GlOneMinusSrcAlpha, GlFuncAdd);
         BeginBlendMode(BlendMode.Custom);
-        var white = new Rgba8(255, 255, 255, 255);
-        foreach (ref readonly var hole in holes)
-        {
-            var bl = Out(toWindow, hole.BottomLeft);
-            var br = Out(toWindow, hole.BottomRight);
-            var tl = Out(toWindow, hole.TopLeft);
-            var tr = Out(toWindow, hole.TopRight);
-            if (hole.HoleShape == MaskHoleShape.Circle) Fan(bl, br, tl, EllipseShape(MathF.Max(Vector2.Distance(bl, br), Vector2.Distance(bl, tl))), white, closed: true);
-            else Gfx.Quad(Rlgl.GetTextureIdDefault(), tl, bl, br, tr, 0, 0, 1, 1, white);
-        }
+        foreach (ref readonly var hole in holes) EraseHole(hole, toWindow);
         BeginBlendMode(BlendMode.AlphaPremultiply);
         EndTextureMode();
         // Render targets are stored upside down.
         DrawTextureRec(_mask.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RaylibColor.White);
     }
 
-    private int EllipseShape(float pixels)
+    /// <summary>
+    /// Clears a hole out of the cover: fully inside its outline drawn <see cref="UiDrawCommand.EdgeSoftness"/> in,
+    /// fading to nothing at the outline itself, so the hole's edge is soft.
+    /// </summary>
+    private void EraseHole(in UiDrawCommand hole, in Affine2 toWindow)
     {
-        int steps = Math.Clamp((int)(pixels / 4), 16, 96);
-        int n = 0;
-        for (int s = 0; s < steps; s++)
+        var bl = Out(toWindow, hole.BottomLeft);
+        var br = Out(toWindow, hole.BottomRight);
+        var tl = Out(toWindow, hole.TopLeft);
+        var size = hole.Size;
+        if (!(size.X > 0) || !(size.Y > 0)) return;
+        float pixelsPerUnit = MathF.Max(Vector2.Distance(bl, br) / size.X, Vector2.Distance(bl, tl) / size.Y);
+        float soft = Math.Clamp(hole.EdgeSoftness, 0f, MathF.Min(size.X, size.Y) / 2f);
+        if (soft * pixelsPerUnit < 0.75f) soft = 0f;
+        int n = HoleOutline(hole, size, 0f, pixelsPerUnit, _outer);
+        HoleOutline(hole, size, soft, pixelsPerUnit, _inner);
+        var clear = new Rgba8(255, 255, 255, 255);
+        var none = new Rgba8(255, 255, 255, 0);
+        int need = n * (soft > 0 ? 9 : 3);
+        if (_fan.Length < need) _fan = new ColoredVertex[need * 2];
+        var centre = Bilinear(bl, br, tl, new Vector2(0.5f));
+        int v = 0;
+        for (int i = 0; i < n; i++)
         {
-            float a = MathF.PI * 2 * s / steps;
-            Put(ref n, new Vector2(0.5f + 0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a)));
+            int j = (i + 1) % n;
+            var a = Bilinear(bl, br, tl, _inner[i] / size);
+            var b = Bilinear(bl, br, tl, _inner[j] / size);
+            _fan[v++] = new ColoredVertex(centre, clear);
+            _fan[v++] = new ColoredVertex(a, clear);
+            _fan[v++] = new ColoredVertex(b, clear);
+            if (soft <= 0) continue;
+            var oa = Bilinear(bl, br, tl, _outer[i] / size);
+            var ob = Bilinear(bl, br, tl, _outer[j] / size);
+            _fan[v++] = new ColoredVertex(a, clear);
+            _fan[v++] = new ColoredVertex(oa, none);
+            _fan[v++] = new ColoredVertex(ob, none);
+            _fan[v++] = new ColoredVertex(a, clear);
+            _fan[v++] = new ColoredVertex(ob, none);
+            _fan[v++] = new ColoredVertex(b, clear);
+        }
+        Gfx.SolidTriangles(_fan.AsSpan(0, v));
+    }
+
+    /// <summary>
+    /// A hole's outline <paramref name="inset"/> canvas units inside its edge, in canvas units from its
+    /// bottom-left: an ellipse, or a rectangle with rounded corners. The point count depends only on the
+    /// hole, so outlines at two insets pair up point by point.
+    /// </summary>
+    private static int HoleOutline(in UiDrawCommand hole, Vector2 size, float inset, float pixelsPerUnit, Vector2[] points)
+    {
+        float x0 = inset, y0 = inset, x1 = size.X - inset, y1 = size.Y - inset;
+        if (hole.HoleShape == MaskHoleShape.Circle)
+        {
+            int steps = Math.Clamp((int)(MathF.Max(size.X, size.Y) * pixelsPerUnit / 4), 16, HoleSteps);
+            var c = size / 2;
+            for (int s = 0; s < steps; s++)
+            {
+                float a = MathF.PI * 2 * s / steps;
+                points[s] = new Vector2(c.X + (x1 - x0) / 2 * MathF.Cos(a), c.Y + (y1 - y0) / 2 * MathF.Sin(a));
+            }
+            return steps;
+        }
+        float r = Math.Clamp(hole.CornerRadius, 0f, MathF.Min(size.X, size.Y) / 2f);
+        int arc = Math.Clamp((int)MathF.Ceiling(r * pixelsPerUnit / 2.5f), 1, HoleSteps / 4 - 1);
+        // The arcs keep their centres while the inset is within the radius, then shrink to the inset corners.
+        float ri = MathF.Max(0f, r - inset);
+        float cx0 = x0 + ri, cy0 = y0 + ri, cx1 = x1 - ri, cy1 = y1 - ri;
+        Span<Vector2> centres = [new(cx1, cy0), new(cx1, cy1), new(cx0, cy1), new(cx0, cy0)];
+        int n = 0;
+        for (int corner = 0; corner < 4; corner++)
+        {
+            float a0 = (corner * 90f - 90f) * (MathF.PI / 180f);
+            for (int s = 0; s <= arc; s++)
+            {
+                float a = a0 + MathF.PI / 2 * s / arc;
+                points[n++] = centres[corner] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ri;
+            }
         }
         return n;
     }

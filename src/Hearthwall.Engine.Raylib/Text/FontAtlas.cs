@@ -71,6 +71,23 @@ internal sealed unsafe class FontAtlas : IDisposable
         return new FontAtlas(size, texture, managedRecs, ox, oy, adv);
     }
 
+    /// <summary>
+    /// Each glyph's advance at <paramref name="size"/> pixels, read from the font alone: nothing is
+    /// rasterised into a texture, so it runs without a window. Null when the font data cannot be read.
+    /// </summary>
+    public static float[]? ReadAdvances(byte[] ttf, int size, int[] codepoints)
+    {
+        GlyphInfo* glyphs;
+        fixed (byte* data = ttf)
+        fixed (int* cps = codepoints)
+            glyphs = LoadFontData(data, ttf.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        var adv = new float[codepoints.Length];
+        for (int i = 0; i < adv.Length; i++) adv[i] = glyphs[i].AdvanceX != 0 ? glyphs[i].AdvanceX : glyphs[i].Image.Width;
+        UnloadFontData(glyphs, codepoints.Length);
+        return adv;
+    }
+
     public void Dispose()
     {
         if (Texture.Id != 0) UnloadTexture(Texture);

@@ -34,6 +34,19 @@ internal sealed class FontFace : IDisposable
     /// <summary>Ascender-to-descender height per em: a UI font size (em) times this is the drawn size.</summary>
     public float LineHeightPerEm { get; }
 
+    /// <summary>
+    /// The layout metrics of a font file, without a window: what drawing lays text out with, for
+    /// checking that texts fit their boxes headless. Null when the font cannot be read.
+    /// </summary>
+    public static GlyphMetrics? ReadMetrics(byte[] ttf)
+    {
+        int size = Sizes[^1];
+        var adv = FontAtlas.ReadAdvances(ttf, size, Codepoints);
+        if (adv is null) return null;
+        for (int i = 0; i < adv.Length; i++) adv[i] /= size;
+        return new GlyphMetrics(Codepoints, adv);
+    }
+
     public static FontFace? Load(string name, string path)
     {
         byte[] ttf;

@@ -21,6 +21,9 @@ internal sealed class TextDrawer
     public void Layout(string text, FontFace face, float size, float maxWidth) =>
         TextLayout.Lines(text, face.Metrics, maxWidth > 0 ? maxWidth / size : float.PositiveInfinity, _lines);
 
+    /// <summary>Height of a block of <paramref name="lines"/> lines drawn <paramref name="size"/> tall (ascender to descender).</summary>
+    public static float BlockHeight(float size, int lines) => size * (1 + LineSpacing * (Math.Max(1, lines) - 1));
+
     /// <summary>
     /// Draws the lines of the last layout. <paramref name="anchor"/> is where the block's
     /// alignment point sits: x at the left, centre or right of each line; y at the top, middle
@@ -33,7 +36,7 @@ internal sealed class TextDrawer
         float pixels = size * toWindow.ScaleY;
         if (pixels < 0.5f) return;
         var atlas = face.AtlasFor(pixels);
-        float blockHeight = size * (1 + LineSpacing * (_lines.Count - 1));
+        float blockHeight = BlockHeight(size, _lines.Count);
         float top = valign switch
         {
             TextVerticalAlignment.Top => anchor.Y,

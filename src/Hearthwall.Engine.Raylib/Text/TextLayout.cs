@@ -20,6 +20,30 @@ internal static class TextLayout
         }
     }
 
+    /// <summary>
+    /// The largest size up to <paramref name="size"/> at which every line of <paramref name="text"/>
+    /// (split at line breaks only) fits <paramref name="box"/>'s width and the lines its height.
+    /// Allocates nothing.
+    /// </summary>
+    public static float FittedSize(string text, GlyphMetrics metrics, float size, System.Numerics.Vector2 box)
+    {
+        float widest = 0;
+        int lines = 1, start = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            int end = i > start && text[i - 1] == '\r' ? i - 1 : i;
+            widest = MathF.Max(widest, metrics.Measure(text.AsSpan(start, end - start)));
+            if (i < text.Length) lines++;
+            start = i + 1;
+        }
+        float scale = 1;
+        if (widest * size > box.X) scale = box.X / (widest * size);
+        float height = size * (1 + TextDrawer.LineSpacing * (lines - 1));
+        if (height * scale > box.Y) scale = box.Y / height;
+        return size * MathF.Max(scale, 0);
+    }
+
     private static void Wrap(string text, int start, int end, GlyphMetrics m, float maxWidth, List<TextLine> lines)
     {
         if (!(maxWidth > 0) || float.IsPositiveInfinity(maxWidth))

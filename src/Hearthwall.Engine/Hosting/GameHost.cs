@@ -11,8 +11,11 @@ public sealed class GameHost : IDisposable
 {
     private readonly IPlatformBackend _backend;
     private readonly World _world;
+    private readonly DataFolderLock _folderLock;
+    private readonly bool _ownsDataDirectory;
     private bool _started;
     private bool _disposed;
+    private volatile bool _stopRequested;
 
     private GameHost(HostOptions options, IPlatformBackend backend, InputDriver? driver)
     {
@@ -23,14 +26,32 @@ public sealed class GameHost : IDisposable
         _backend = backend;
         Input = driver ?? new InputDriver();
         Options = options;
+        // A headless host without a data folder gets a throw-away one, removed when it is disposed.
+        _ownsDataDirectory = options.DataDirectory is null && backend.IsHeadless;
         _world = new World(options, backend.IsHeadless);
         World.SetCurrent(_world);
-        Application.ApplyCulture();
-        Directory.CreateDirectory(_world.DataDirectory);
-        _world.Diagnostics.SetFile(Path.Combine(_world.DataDirectory, "diagnostics.log"));
-        _world.Audio.Output = backend.Audio;
-        _world.Preferences.Load();
-        backend.Attach(this);
+        DataFolderLock? folderLock = null;
+        try
+        {
+            Application.ApplyCulture();
+            if (_ownsDataDirectory) TempFolders.SweepHostFoldersOnce();
+            // Claimed before anything in it is read or written: a second program on the folder
+            // is refused without touching its files.
+            folderLock = DataFolderLock.Acquire(_world.DataDirectory);
+            _world.Diagnostics.SetFile(Path.Combine(_world.DataDirectory, DiagnosticLog.FileName));
+            _world.Audio.Output = backend.Audio;
+            _world.Preferences.Load();
+            backend.Attach(this);
+        }
+        catch
+        {
+            _world.Diagnostics.SetFile(null);
+            folderLock?.Dispose();
+            World.SetCurrent(null);
+            if (_ownsDataDirectory) TempFolders.TryRemove(_world.DataDirectory);
+            throw;
+        }
+        _folderLock = folderLock;
     }
 
     /// <summary>A host with no window, a virtual clock and scripted input.</summary>
@@ -60,6 +81,35 @@ public sealed class GameHost : IDisposable
     public string? FirstScene { get; set; }
 
     public bool QuitRequested => _world.QuitRequested;
+
+    /// <summary>Whether <see cref="RequestStop"/> was called.</summary>
+    public bool StopRequested => _stopRequested;
+
+    /// <summary>Ends <see cref="Run"/> after the frame in progress, as a closed window would; safe from any thread (a signal handler).</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    /// <summary>Counts what the world holds now (see <see cref="HostCensus"/>).</summary>
+    public HostCensus Census()
+    {
+        ThrowIfDisposed();
+        var scenes = _world.Scenes;
+        int objects = CountObjects(scenes.ActiveScene) + CountObjects(scenes.KeptScene);
+        return new HostCensus(objects, _world.Objects.LiveComponentCount, _world.Routines.RunningCount, _world.Tweens.ActiveCount);
+    }
+
+    private static int CountObjects(Scene scene)
+    {
+        int n = 0;
+        for (int i = 0; i < scene.RootCount; i++) n += CountTree(scene.GetRoot(i).Transform);
+        return n;
+    }
+
+    private static int CountTree(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.ChildCount; i++) n += CountTree(t.GetChild(i));
+        return n;
+    }
 
     public void RegisterScene(string name, Action builder) => _world.Scenes.Register(name, builder);
 
@@ -124,7 +174,7 @@ public sealed class GameHost : IDisposable
         var watch = Stopwatch.StartNew();
         double last = watch.Elapsed.TotalSeconds;
         float dt = 1f / 60f;
-        while (!_backend.CloseRequested && !_world.QuitRequested)
+        while (!_stopRequested && !_backend.CloseRequested && !_world.QuitRequested)
         {
             Step(dt);
             double now = watch.Elapsed.TotalSeconds;
@@ -149,6 +199,9 @@ public sealed class GameHost : IDisposable
             _backend.Dispose();
             Input.Reset();
             World.SetCurrent(null);
+            _world.Diagnostics.SetFile(null);
+            _folderLock.Dispose();
+            if (_ownsDataDirectory) TempFolders.TryRemove(_world.DataDirectory);
         }
     }
 

@@ -4,8 +4,19 @@ namespace Hearthwall.Engine;
 public sealed class HostOptions
 {
     /// <summary>Where preferences, the diagnostic log and exports live. Null: a fresh temporary
-    /// folder for headless hosts, the user's local application data + "Hearthwall" otherwise.</summary>
+    /// folder for headless hosts (removed with the host), <see cref="UserDataDirectory"/> otherwise.</summary>
     public string? DataDirectory { get; set; }
+
+    /// <summary>The desktop program's data folder: the user's local application data + "Hearthwall".</summary>
+    public static string UserDataDirectory
+    {
+        get
+        {
+            var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+            if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+            return Path.Combine(baseDir, "Hearthwall");
+        }
+    }
 
     /// <summary>Seed of the shared random generator; null seeds from the clock.</summary>
     public int? RandomSeed { get; set; }

@@ -93,6 +93,9 @@ internal sealed class RoutineScheduler
 
     public int WaitingCount => _waiting.Count;
 
+    /// <summary>Routines started and neither finished nor cancelled.</summary>
+    public int RunningCount => _running.Count;
+
     public RoutineHandle Start(Component owner, Func<Task> routine)
     {
         var token = new RoutineToken { Owner = owner };

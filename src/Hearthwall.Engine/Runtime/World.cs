@@ -15,7 +15,7 @@ internal sealed class World
         Options = options;
         IsHeadless = headless;
         DevelopmentMode = options.DevelopmentMode;
-        DataDirectory = options.DataDirectory ?? DefaultDataDirectory(headless);
+        DataDirectory = Path.GetFullPath(options.DataDirectory ?? (headless ? TempFolders.NewHostFolder() : HostOptions.UserDataDirectory));
         Diagnostics = new DiagnosticLog { EchoToStderr = options.EchoDiagnostics };
         Clock = new Clock();
         Random = new RandomSource(options.RandomSeed ?? Environment.TickCount);
@@ -64,14 +64,6 @@ internal sealed class World
 
     /// <summary>The main camera, or null when none is live.</summary>
     public Camera? MainCamera => Rendering.MainCamera;
-
-    private static string DefaultDataDirectory(bool headless)
-    {
-        if (headless) return Path.Combine(Path.GetTempPath(), "hearthwall-" + Guid.NewGuid().ToString("N")[..12]);
-        var baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "Hearthwall");
-    }
 
     /// <summary>
     /// One frame: clock; input; pending first frames; ticks; main-thread work and routines;

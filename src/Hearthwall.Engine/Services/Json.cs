@@ -89,13 +89,21 @@ public static class Json
     /// makes of the value, or stay zero when it cannot.
     /// </para>
     /// </summary>
-    public static bool TryPopulate<T>(string? json, out T result) where T : class, new()
+    public static bool TryPopulate<T>(string? json, out T result) where T : class, new() => TryPopulate(json, out result, null);
+
+    /// <summary>
+    /// <see cref="TryPopulate{T}(string?, out T)"/>, naming in <paramref name="unreadMembers"/> each
+    /// member that the text holds but that read as zero because its value was of the wrong kind or
+    /// out of range (nested ones by path: "Child.Level", "Numbers[2]"). Unknown members are not named.
+    /// </summary>
+    public static bool TryPopulate<T>(string? json, out T result, List<string>? unreadMembers) where T : class, new()
     {
-        if (TolerantJsonReader.TryRead(json, typeof(T), s_compact, out object? value) && value is T record)
+        if (TolerantJsonReader.TryRead(json, typeof(T), s_compact, out object? value, unreadMembers) && value is T record)
         {
             result = record;
             return true;
         }
+        unreadMembers?.Clear();
         result = NewRecord<T>();
         return false;
     }

@@ -9,7 +9,9 @@ internal sealed class PreferenceFiles : IPreferenceFiles
 
     public byte[] ReadAll(string path, int maxBytes)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // A pipe or a device in the file's place would stall the start or never end: not opened.
+        using var stream = PathInfo.OpenRegularForRead(path, out string refusal)
+            ?? throw new InvalidDataException($"the entry {refusal}");
         if (stream.Length > maxBytes)
             throw new InvalidDataException($"the file holds {stream.Length} bytes, more than the {maxBytes} a preferences file may hold");
         var bytes = new byte[stream.Length];

@@ -7,7 +7,8 @@ namespace Hearthwall.Engine;
 /// <para>
 /// Writing: at the end of a frame that changed something, at shutdown and on request. The text
 /// goes to a temporary file beside the store, is forced to disk, then moved over the old file in
-/// one step, which stays behind as "<c>.bak</c>". A failed write leaves the old file as it was and
+/// one step, which stays behind as "<c>.bak</c>" (when that backup cannot be made, the file is
+/// still replaced, without it). A failed write leaves the old file as it was and
 /// no temporary file, keeps the values in memory and is retried after a growing number of frames.
 /// </para>
 /// <para>
@@ -26,6 +27,9 @@ internal sealed class PreferenceStore
     /// <summary>At most this many frames between attempts (about 30 s at 60 frames a second).</summary>
     internal const int MaxRetryFrames = 1800;
 
+    /// <summary>A damaged text kept aside stays in the store up to this length; a longer one gets a file of its own.</summary>
+    internal const int MaxKeptAsideChars = 16 * 1024;
+
     private readonly string _path;
     private readonly DiagnosticLog _log;
     private readonly Dictionary<string, PreferenceEntry> _entries = new(StringComparer.Ordinal);
@@ -34,6 +38,7 @@ internal sealed class PreferenceStore
     private bool _dirty;
     private int _failures;
     private int _framesUntilRetry;
+    private bool _backupFailed;
 
     public PreferenceStore(string path, DiagnosticLog log)
         : this(path, log, PreferenceFiles.Instance)
@@ -106,6 +111,30 @@ internal sealed class PreferenceStore
         if (_entries.Count == 0) return;
         _entries.Clear();
         _dirty = true;
+    }
+
+    /// <summary>
+    /// Keeps a damaged value aside under "<c>key.invalid-yyyyMMddTHHmmssZ</c>" (UTC; a further one
+    /// in the same second gets "-1", "-2" ...), so no damage overwrites an earlier one. A text longer
+    /// than <see cref="MaxKeptAsideChars"/> goes to a file of that name beside the store instead,
+    /// and the key says which. Returns the key.
+    /// </summary>
+    public string KeepAside(string key, string text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(text);
+        string baseKey = $"{key}{InvalidSuffix}{Stamp()}";
+        bool large = text.Length > MaxKeptAsideChars;
+        string folder = Path.GetDirectoryName(_path)!;
+        for (int attempt = 0; ; attempt++)
+        {
+            string candidate = attempt == 0 ? baseKey : $"{baseKey}-{attempt}";
+            string file = Path.Combine(folder, FileNameOf(candidate));
+            if (HasKey(candidate) || (large && Files.Exists(file))) continue;
+            if (large && TryWriteAsideFile(file, text)) SetString(candidate, $"(kept in the file {Path.GetFileName(file)}: {text.Length} characters)");
+            else SetString(candidate, text);
+            return candidate;
+        }
     }
 
     /// <summary>Reads the file (at host creation). Never throws.</summary>
@@ -189,11 +218,42 @@ internal sealed class PreferenceStore
         return false;
     }
 
+    private const string InvalidSuffix = ".invalid-";
+
+    private string Stamp() => UtcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+
+    // Keys are the game's own names; anything else a file name must not hold becomes '_'.
+    private static string FileNameOf(string key) =>
+        string.Create(key.Length, key, static (span, k) =>
+        {
+            for (int i = 0; i < k.Length; i++) span[i] = char.IsAsciiLetterOrDigit(k[i]) || k[i] is '.' or '-' or '_' ? k[i] : '_';
+        });
+
+    private bool TryWriteAsideFile(string file, string text)
+    {
+        string temp = file + ".tmp";
+        try
+        {
+            using (var stream = Files.Create(temp))
+            {
+                stream.Write(System.Text.Encoding.UTF8.GetBytes(text));
+                Files.FlushToDisk(stream);
+            }
+            Files.Move(temp, file, overwrite: false);
+            return true;
+        }
+        catch (Exception e)
+        {
+            TryDelete(temp);
+            _log.Warning($"Preferences: could not write the damaged text to {file} ({e.GetType().Name}: {e.Message}); it is kept in the store instead.");
+            return false;
+        }
+    }
+
     /// <summary>Moves a damaged file to a name of its own that no earlier damaged file holds.</summary>
     private bool TryKeepAside(string file)
     {
-        string stamp = UtcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string baseName = $"{file}.invalid-{stamp}";
+        string baseName = $"{file}{InvalidSuffix}{Stamp()}";
         for (int attempt = 0; attempt < 100; attempt++)
         {
             string target = attempt == 0 ? baseName : $"{baseName}-{attempt}";
@@ -235,7 +295,7 @@ internal sealed class PreferenceStore
                 stream.Write(bytes);
                 Files.FlushToDisk(stream);
             }
-            if (Files.Exists(_path)) Files.Replace(TempPath, _path, BackupPath);
+            if (Files.Exists(_path)) ReplaceKeepingBackup();
             else Files.Move(TempPath, _path, overwrite: true);
         }
         catch (Exception e)
@@ -251,6 +311,23 @@ internal sealed class PreferenceStore
         _failures = 0;
         _framesUntilRetry = 0;
         return true;
+    }
+
+    // The backup is a help, not a condition: when it cannot be made (a folder in its place, no
+    // right to replace it), the new file still goes in, in one step, and the log says so once.
+    private void ReplaceKeepingBackup()
+    {
+        try
+        {
+            Files.Replace(TempPath, _path, BackupPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Files.Move(TempPath, _path, overwrite: true);
+            if (_backupFailed) return;
+            _backupFailed = true;
+            _log.Warning($"Preferences: no backup could be kept as {BackupPath} ({e.GetType().Name}: {e.Message}); the file is written without one.");
+        }
     }
 
     internal static int RetryDelay(int failures) =>

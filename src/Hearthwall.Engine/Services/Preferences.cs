@@ -40,6 +40,13 @@ public static class Preferences
 
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>
+    /// Keeps a damaged value aside under "<c>key.invalid-</c>" and the UTC time, never over an earlier
+    /// one; a long text goes to a file of that name beside the preferences file, and the key says
+    /// which. Returns the key it is kept under.
+    /// </summary>
+    public static string KeepAside(string key, string text) => Store.KeepAside(key, text);
+
     /// <summary>Writes pending changes now instead of at the end of the frame. A failure is logged
     /// to the diagnostic log, and the values stay in memory for a later write.</summary>
     public static void Save() => Store.Flush();

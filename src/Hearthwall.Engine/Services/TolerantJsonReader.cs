@@ -15,7 +15,12 @@ internal static class TolerantJsonReader
     // Settable members of each record type by JSON name; null for types that are not records.
     private static readonly ConcurrentDictionary<Type, Dictionary<string, JsonPropertyInfo>?> s_members = new();
 
-    public static bool TryRead(string? json, Type type, JsonSerializerOptions options, [NotNullWhen(true)] out object? result)
+    /// <summary>
+    /// Reads <paramref name="json"/> as a record of <paramref name="type"/>; the members that were
+    /// there but could not be read (wrong kind, out of range) go to <paramref name="unread"/> by
+    /// path ("Child.Level", "Numbers[2]").
+    /// </summary>
+    public static bool TryRead(string? json, Type type, JsonSerializerOptions options, [NotNullWhen(true)] out object? result, List<string>? unread = null)
     {
         result = null;
         if (json is null || json.Length > Json.MaxTolerantLength) return false;
@@ -25,7 +30,7 @@ internal static class TolerantJsonReader
         {
             using var document = JsonDocument.Parse(text, s_documentOptions);
             if (document.RootElement.ValueKind != JsonValueKind.Object) return false;
-            return TryReadRecord(document.RootElement, type, options, out result);
+            return TryReadRecord(document.RootElement, type, options, out result, unread, "");
         }
         catch (Exception)
         {
@@ -34,7 +39,7 @@ internal static class TolerantJsonReader
         }
     }
 
-    private static bool TryReadRecord(JsonElement element, Type type, JsonSerializerOptions options, [NotNullWhen(true)] out object? result)
+    private static bool TryReadRecord(JsonElement element, Type type, JsonSerializerOptions options, [NotNullWhen(true)] out object? result, List<string>? unread, string path)
     {
         result = null;
         var members = MembersOf(type, options);
@@ -43,15 +48,24 @@ internal static class TolerantJsonReader
         var record = RuntimeHelpers.GetUninitializedObject(type);
         foreach (var property in element.EnumerateObject())
         {
+            string? name = null;
             try
             {
-                if (!members.TryGetValue(property.Name, out var member)) continue;
+                name = property.Name;
+                if (!members.TryGetValue(name, out var member)) continue;
                 var memberType = member.PropertyType;
-                member.Set!(record, TryReadValue(property.Value, memberType, options, out object? value) ? value : ZeroOf(memberType));
+                string memberPath = path.Length == 0 ? name : path + "." + name;
+                if (TryReadValue(property.Value, memberType, options, out object? value, unread, memberPath)) member.Set!(record, value);
+                else
+                {
+                    unread?.Add(memberPath);
+                    member.Set!(record, ZeroOf(memberType));
+                }
             }
             catch (Exception)
             {
                 // A name that is not valid text, or a member that refuses the value: leave it.
+                if (name is not null) unread?.Add(path.Length == 0 ? name : path + "." + name);
             }
         }
         result = record;
@@ -71,7 +85,7 @@ internal static class TolerantJsonReader
             return members;
         }, options);
 
-    private static bool TryReadValue(JsonElement element, Type type, JsonSerializerOptions options, out object? value)
+    private static bool TryReadValue(JsonElement element, Type type, JsonSerializerOptions options, out object? value, List<string>? unread, string path)
     {
         value = null;
         var underlying = Nullable.GetUnderlyingType(type);
@@ -133,7 +147,14 @@ internal static class TolerantJsonReader
             if (element.ValueKind != JsonValueKind.Array) return false;
             var items = new List<object?>(element.GetArrayLength());
             foreach (var item in element.EnumerateArray())
-                items.Add(TryReadValue(item, elementType, options, out object? v) ? v : ZeroOf(elementType));
+            {
+                if (TryReadValue(item, elementType, options, out object? v, unread, unread is null ? path : $"{path}[{items.Count}]")) items.Add(v);
+                else
+                {
+                    unread?.Add($"{path}[{items.Count}]");
+                    items.Add(ZeroOf(elementType));
+                }
+            }
             IList list = type.IsArray ? Array.CreateInstance(elementType, items.Count) : (IList)Activator.CreateInstance(type, items.Count)!;
             for (int i = 0; i < items.Count; i++)
             {
@@ -148,7 +169,7 @@ internal static class TolerantJsonReader
         {
             if (element.ValueKind == JsonValueKind.Null) return !type.IsValueType;
             if (element.ValueKind != JsonValueKind.Object) return false;
-            return TryReadRecord(element, type, options, out value);
+            return TryReadRecord(element, type, options, out value, unread, path);
         }
 
         // Anything else (dictionaries, dates ...) as the strict reader would take it.

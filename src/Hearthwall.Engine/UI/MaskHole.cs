@@ -19,4 +19,13 @@ public sealed class MaskHole
     public RectTransform Rect { get; }
 
     public MaskHoleShape Shape { get; set; }
+
+    /// <summary>A square hole's corner radius in canvas units (at most half its shorter side); a round hole ignores it.</summary>
+    public float CornerRadius
+    {
+        get => _cornerRadius;
+        set => _cornerRadius = float.IsNaN(value) ? 0f : Math.Max(0f, value);
+    }
+
+    private float _cornerRadius;
 }

@@ -8,8 +8,9 @@ namespace Hearthwall.Engine;
 /// holes are other UI objects' rectangles (usually children of the canvas with centre anchors),
 /// each square or round.
 /// <para>
-/// Hit test: a point inside a hole passes through the cover to whatever lies beneath; anywhere
-/// else in the cover's rectangle the cover takes the hit (while it is a raycast target).
+/// Hit test: a point inside a hole (its rounded corners and round shape included) passes through
+/// the cover to whatever lies beneath; anywhere else in the cover's rectangle the cover takes the
+/// hit (while it is a raycast target). A hole's soft edge counts as the hole.
 /// </para>
 /// Drawn as one <see cref="UiDrawKind.MaskCover"/> command followed by one
 /// <see cref="UiDrawKind.MaskHole"/> command per live hole.
@@ -22,6 +23,15 @@ public sealed class MaskOverlay : Graphic
     public Sprite? Sprite { get; set; }
 
     public IReadOnlyList<MaskHole> Holes => _holes;
+
+    /// <summary>How wide the holes' soft edge is, in canvas units (0 = a hard edge).</summary>
+    public float EdgeSoftness
+    {
+        get => _edgeSoftness;
+        set => _edgeSoftness = float.IsNaN(value) ? 0f : Math.Max(0f, value);
+    }
+
+    private float _edgeSoftness;
 
     public MaskHole AddHole(RectTransform rect, MaskHoleShape shape = MaskHoleShape.Square)
     {
@@ -48,7 +58,10 @@ public sealed class MaskOverlay : Graphic
             var hole = _holes[i];
             if (!TryHoleMap(hole, context.Space, out var map, out var holeRect)) continue;
             ref var c = ref list.AddQuad(UiDrawKind.MaskHole, this, new UiDrawContext(map, Color.White, context.Space), holeRect, Color.White);
+            float half = MathF.Min(holeRect.Width, holeRect.Height) / 2f;
             c.HoleShape = hole.Shape;
+            if (hole.Shape == MaskHoleShape.Square) c.CornerRadius = MathF.Min(hole.CornerRadius, half);
+            c.EdgeSoftness = MathF.Min(_edgeSoftness, half);
             count++;
         }
         // The list may have grown, so find the cover again by index.
@@ -65,18 +78,26 @@ public sealed class MaskOverlay : Graphic
             if (!TryHoleMap(hole, space, out var map, out var r)) continue;
             if (!Matrix3x2.Invert(map, out var inverse)) continue;
             var p = Vector2.Transform(output, inverse);
-            if (hole.Shape == MaskHoleShape.Square)
-            {
-                if (r.Contains(p)) return false;
-            }
-            else
-            {
-                var c = r.Center;
-                float dx = (p.X - c.X) / (r.Width * 0.5f), dy = (p.Y - c.Y) / (r.Height * 0.5f);
-                if (dx * dx + dy * dy <= 1f) return false;
-            }
+            if (InHole(hole, r, p)) return false;
         }
         return true;
+    }
+
+    private static bool InHole(MaskHole hole, Rect r, Vector2 p)
+    {
+        var c = r.Center;
+        if (hole.Shape == MaskHoleShape.Circle)
+        {
+            float dx = (p.X - c.X) / (r.Width * 0.5f), dy = (p.Y - c.Y) / (r.Height * 0.5f);
+            return dx * dx + dy * dy <= 1f;
+        }
+        if (!r.Contains(p)) return false;
+        float radius = MathF.Min(hole.CornerRadius, MathF.Min(r.Width, r.Height) / 2f);
+        if (!(radius > 0)) return true;
+        // Past the straight edges, a point must lie within its corner's circle.
+        float ox = MathF.Max(0f, MathF.Abs(p.X - c.X) - (r.Width / 2f - radius));
+        float oy = MathF.Max(0f, MathF.Abs(p.Y - c.Y) - (r.Height / 2f - radius));
+        return ox * ox + oy * oy <= radius * radius;
     }
 
     private static bool TryHoleMap(MaskHole hole, CanvasRenderMode space, out Matrix3x2 map, out Rect rect)

@@ -30,6 +30,10 @@ public sealed class Text : Graphic
 
     public bool WordWrap { get; set; } = true;
 
+    /// <summary>Drawn smaller than <see cref="FontSize"/> when needed, so that each line fits the
+    /// rectangle's width and the lines its height (no wrapping then): for numbers of any length.</summary>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>Outline width in canvas units; 0 = none.</summary>
     public float OutlineWidth { get; set; }
 
@@ -45,6 +49,7 @@ public sealed class Text : Graphic
         c.Alignment = Alignment;
         c.VerticalAlignment = VerticalAlignment;
         c.WordWrap = WordWrap;
+        c.ShrinkToFit = ShrinkToFit;
         c.OutlineWidth = Math.Max(0f, OutlineWidth);
         c.OutlineColor = OutlineColor * new Color(1, 1, 1, context.Tint.A);
     }

@@ -46,7 +46,7 @@ public struct UiDrawCommand
 
     public Vector2 UvMax;
 
-    /// <summary>Quad without a sprite: corner radius in canvas units (already at most half the shorter side).</summary>
+    /// <summary>Quad without a sprite, or a square MaskHole: corner radius in canvas units (already at most half the shorter side).</summary>
     public float CornerRadius;
 
     /// <summary>
@@ -78,6 +78,9 @@ public struct UiDrawCommand
     /// <summary>Text: break lines at spaces to fit the quad's width; without it, lines run past the edges.</summary>
     public bool WordWrap;
 
+    /// <summary>Text: draw below <see cref="FontSize"/> as far as needed for every line to fit the quad, instead of wrapping.</summary>
+    public bool ShrinkToFit;
+
     /// <summary>Text: outline width in canvas units, 0 for none.</summary>
     public float OutlineWidth;
 
@@ -87,6 +90,12 @@ public struct UiDrawCommand
     /// <summary>MaskCover: how many <see cref="UiDrawKind.MaskHole"/> commands follow it.</summary>
     public int HoleCount;
 
-    /// <summary>MaskHole: a rectangle, or the ellipse inscribed in the quad.</summary>
+    /// <summary>MaskHole: a rectangle (its corners rounded by <see cref="CornerRadius"/>), or the ellipse inscribed in the quad.</summary>
     public MaskHoleShape HoleShape;
+
+    /// <summary>
+    /// MaskHole: the width of its soft edge in canvas units (already at most half the shorter side):
+    /// the hole clears the cover fully this far inside its outline and fades out to the outline.
+    /// </summary>
+    public float EdgeSoftness;
 }

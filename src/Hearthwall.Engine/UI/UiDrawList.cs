@@ -28,7 +28,9 @@ namespace Hearthwall.Engine;
 /// turn it with the quad. Text is not clipped to the quad.</item>
 /// <item><see cref="UiDrawKind.MaskCover"/>: draw the cover quad (as a Quad) with the following
 /// <see cref="UiDrawCommand.HoleCount"/> <see cref="UiDrawKind.MaskHole"/> quads cut out of it
-/// (a hole shows whatever was drawn before the cover). With raylib: draw the cover into a render
+/// (a hole shows whatever was drawn before the cover): a square hole with its corners rounded by
+/// <see cref="UiDrawCommand.CornerRadius"/>, a round one as the ellipse in its quad; each clears the
+/// cover fully from <see cref="UiDrawCommand.EdgeSoftness"/> inside its outline and less towards it. With raylib: draw the cover into a render
 /// texture, erase the holes with a blend of dst x (1 - src alpha), then draw the texture; or use
 /// a stencil.</item>
 /// <item>Colours are straight alpha, already multiplied by the canvas groups above.</item>

@@ -23,10 +23,11 @@ internal sealed class FaultyFiles : IPreferenceFiles
 
     public int Count(string step) => Steps.Count(s => s == step);
 
-    /// <summary>Fails the named step every time until reset.</summary>
+    /// <summary>Fails the named step ("replace+move": each of them) every time until reset.</summary>
     public FaultyFiles FailOn(string step)
     {
-        ShouldFail = (name, _) => name == step;
+        var steps = step.Split('+');
+        ShouldFail = (name, _) => steps.Contains(name);
         return this;
     }
 

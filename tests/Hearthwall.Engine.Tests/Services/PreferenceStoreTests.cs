@@ -87,7 +87,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     public static TheoryData<string, bool> FailingSteps => new()
     {
-        { "mkdir", true }, { "create", true }, { "write", true }, { "flush", true }, { "close", true }, { "replace", true },
+        { "mkdir", true }, { "create", true }, { "write", true }, { "flush", true }, { "close", true }, { "replace+move", true },
         { "mkdir", false }, { "create", false }, { "write", false }, { "flush", false }, { "close", false }, { "move", false },
     };
 
@@ -104,7 +104,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
         Assert.False(store.Flush());
 
-        Assert.True(faulty.Count(step) > 0);
+        Assert.True(step.Split('+').All(s => faulty.Count(s) > 0));
         if (oldBytes is null) Assert.False(File.Exists(MainPath));
         else Assert.Equal(oldBytes, File.ReadAllBytes(MainPath));
         Assert.False(File.Exists(TempPath));
@@ -112,7 +112,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2, store.GetInt("new", 0));
         Assert.True(store.IsDirty);
         Assert.Equal(1, store.ConsecutiveFailures);
-        Assert.Contains(_log.Tail, line => line.Contains("[error]") && line.Contains("simulated failure of " + step));
+        Assert.Contains(_log.Tail, line => line.Contains("[error]") && line.Contains("simulated failure of " + step.Split('+')[^1]));
 
         faulty.Heal();
         Assert.True(store.Flush());
@@ -123,6 +123,32 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(oldFileExists, reloaded.HasKey("old"));
         if (oldBytes is not null) Assert.Equal(oldBytes, File.ReadAllBytes(BackupPath));
         Assert.False(File.Exists(TempPath));
+    }
+
+    [Theory]
+    [InlineData("a folder in its place")]
+    [InlineData("its replacement fails")]
+    public void ABackupThatCannotBeKeptNeverBlocksAWrite(string how)
+    {
+        WriteFile(MainPath, ("n", 1));
+        var faulty = new FaultyFiles(PreferenceFiles.Instance);
+        if (how == "a folder in its place") Directory.CreateDirectory(BackupPath);
+        else faulty.FailOn("replace");
+        var store = NewStore(faulty);
+        store.Load();
+
+        for (int n = 2; n <= 4; n++)
+        {
+            store.SetInt("n", n);
+            Assert.True(store.Flush(), string.Join("\n", _log.Tail));
+            Assert.Equal(n, Loaded().GetInt("n", 0));
+        }
+
+        Assert.False(File.Exists(TempPath));
+        Assert.False(File.Exists(BackupPath));
+        // Said once, not at every write.
+        Assert.Single(_log.Tail, line => line.Contains("[warn]") && line.Contains("no backup"));
+        Assert.DoesNotContain(_log.Tail, line => line.Contains("[error]"));
     }
 
     [Theory]
@@ -377,6 +403,37 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void KeptAsideTextsNeverReplaceEachOtherAndLongOnesGetAFileOfTheirOwn()
+    {
+        var moment = new DateTime(2026, 3, 3, 14, 5, 9, DateTimeKind.Utc);
+        var faulty = new FaultyFiles(PreferenceFiles.Instance);
+        var store = NewStore(faulty);
+        store.UtcNow = () => moment;
+        string longText = new('x', PreferenceStore.MaxKeptAsideChars + 1);
+        File.WriteAllText(_dir["rec.invalid-20260303T140509Z-2"], "a file of an earlier run");
+
+        var keys = new[] { "a", "b", longText, longText, "c" }.Select(text => store.KeepAside("rec", text)).ToList();
+        faulty.FailOn("create");
+        keys.Add(store.KeepAside("rec", longText + "y"));
+        faulty.Heal();
+        Assert.True(store.Flush());
+
+        Assert.Equal(new[] { "", "-1", "-3", "-4", "-2", "-5" }.Select(s => "rec.invalid-20260303T140509Z" + s), keys);
+        var reloaded = Loaded();
+        Assert.Equal(("a", "b", "c"), (reloaded.GetString(keys[0], ""), reloaded.GetString(keys[1], ""), reloaded.GetString(keys[4], "")));
+        foreach (var key in keys[2..4])
+        {
+            Assert.Equal(longText, File.ReadAllText(_dir[key]));
+            Assert.Contains(key, reloaded.GetString(key, ""));
+        }
+        // A file that cannot be written: the text stays in the store rather than be lost.
+        Assert.Equal(longText + "y", reloaded.GetString(keys[5], ""));
+        Assert.False(File.Exists(_dir[keys[5]]));
+        Assert.Equal("a file of an earlier run", File.ReadAllText(_dir["rec.invalid-20260303T140509Z-2"]));
+        Assert.DoesNotContain(_dir.FileNames(), name => name.EndsWith(".tmp", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void DamagedFileThatCannotBeMovedAsideIsNotWrittenOver()
     {
         File.WriteAllText(MainPath, "garbage");
@@ -394,6 +451,25 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("garbage", File.ReadAllText(_dir[Assert.Single(AsideFiles())]));
         Assert.Equal(1, Loaded().GetInt("n", 0));
         Assert.False(File.Exists(BackupPath));
+    }
+
+    [Theory]
+    [InlineData("a named pipe", "a named pipe")]
+    [InlineData("a link to a device", "a character device")]
+    public void AnEntryThatIsNotARegularFileIsKeptAsideUnread(string what, string seen)
+    {
+        if (what == "a named pipe") SpecialFiles.Pipe(MainPath);
+        else File.CreateSymbolicLink(MainPath, "/dev/zero");
+        var store = NewStore();
+
+        Assert.True(SpecialFiles.RunsWithoutStalling(MainPath, FileAccess.Write, store.Load), "loading stalled on the file");
+
+        Assert.Equal(0, store.Count);
+        Assert.Contains(_log.Tail, line => line.Contains("damaged") && line.Contains(seen + ", not a regular file"));
+        Assert.Single(AsideFiles());
+        store.SetInt("n", 1);
+        Assert.True(store.Flush());
+        Assert.Equal(1, Loaded().GetInt("n", 0));
     }
 
     [Fact]

@@ -187,6 +187,37 @@ public sealed class TolerantJsonTests
         Assert.Same(record.GetType(), Json.FromJsonTolerant<Record>(text)!.GetType());
     }
 
+    public static TheoryData<string, string> Unread => new()
+    {
+        // text, the members named as unread
+        { "{\"Count\":5,\"Name\":null,\"Maybe\":null,\"Child\":null,\"Numbers\":[1,2]}", "" },
+        { "{\"Unknown\":\"x\",\"count\":\"y\"}", "" },
+        { "{\"Count\":\"5\",\"Volume\":1e39,\"On\":1}", "Count,Volume,On" },
+        { "{\"Count\":2147483648,\"Big\":9223372036854775808,\"Small\":-1}", "Count,Big,Small" },
+        { "{\"Count\":null,\"Name\":5,\"Letter\":\"qq\"}", "Count,Name,Letter" },
+        { "{\"Name\":\"\\uD800\"}", "Name" },
+        { "{\"Child\":{\"Level\":\"2\",\"Label\":5,\"Extra\":1}}", "Child.Level,Child.Label" },
+        { "{\"Child\":5,\"Spot\":{\"X\":1,\"Y\":\"bad\"}}", "Child,Spot.Y" },
+        { "{\"Numbers\":[1,\"x\",3.5,4,null]}", "Numbers[1],Numbers[2],Numbers[4]" },
+        { "{\"Children\":[{\"Level\":\"x\"},5,null]}", "Children[0].Level,Children[1]" },
+        { "{\"Map\":{\"a\":\"x\"}}", "Map" },
+        { "{\"Count\":1,\"Count\":\"x\"}", "Count" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unread))]
+    public void NamesTheMembersThatReadAsZeroBecauseTheyDidNotFit(string text, string expected)
+    {
+        var unread = new List<string>();
+        Assert.True(Json.TryPopulate(text, out Record _, unread));
+        Assert.Equal(expected, string.Join(",", unread));
+
+        // A text that is not a record names nothing.
+        unread.Add("stale");
+        Assert.False(Json.TryPopulate(text[..^1], out Record _, unread));
+        Assert.Empty(unread);
+    }
+
     [Fact]
     public void RecordWithoutAMemberReadsItAsZero()
     {

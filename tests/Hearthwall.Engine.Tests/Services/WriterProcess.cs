@@ -12,6 +12,7 @@ public static class WriterProcess
 
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && Hosting.HostProcess.Verbs.Contains(args[0])) return Hosting.HostProcess.Run(args);
         if (args.Length != 2 || args[0] != Verb) return 2;
         var store = new PreferenceStore(Path.Combine(args[1], "preferences.json"), new DiagnosticLog());
         store.Load();

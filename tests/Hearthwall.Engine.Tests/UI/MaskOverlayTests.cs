@@ -12,7 +12,7 @@ public sealed class MaskOverlayTests : UiTest
 
     // A 400 x 400 button in the middle of the screen; over it a full-screen cover with a 300 x 300
     // hole at the centre and a round 200 x 200 hole low on the screen, over nothing.
-    private void Build(MaskHoleShape shape)
+    private void Build(MaskHoleShape shape, float corner = 0f)
     {
         NewImage("button", NewCanvas("game").Transform, 540, 1170, 400, 400);
         var canvas = NewCanvas("tutorial", sortingOrder: 10);
@@ -22,24 +22,32 @@ public sealed class MaskOverlayTests : UiTest
         var centre = new Vector2(0.5f, 0.5f);
         var hole = NewRect("hole", canvas.Transform, centre, centre, centre, Vector2.Zero, new(300, 300));
         _hole = _cover.AddHole(hole, shape);
+        _hole.CornerRadius = corner;
         _lowHole = _cover.AddHole(Place("low hole", canvas.Transform, 540, 300, 200, 200), MaskHoleShape.Circle);
     }
 
     private string HitAt(float x, float y) => Ui.Raycast(new Vector2(x, y))?.Name ?? "none";
 
     [Theory]
-    [InlineData(MaskHoleShape.Square, 540f, 1170f, "button")]
-    [InlineData(MaskHoleShape.Square, 680f, 1310f, "button")] // near the hole's corner
-    [InlineData(MaskHoleShape.Circle, 540f, 1170f, "button")]
-    [InlineData(MaskHoleShape.Circle, 680f, 1310f, "cover")] // outside the round hole's edge, inside its square
-    [InlineData(MaskHoleShape.Circle, 540f, 1315f, "button")]
-    [InlineData(MaskHoleShape.Square, 720f, 1170f, "cover")] // over the button, outside the hole
-    [InlineData(MaskHoleShape.Square, 100f, 2000f, "cover")]
-    [InlineData(MaskHoleShape.Square, 540f, 300f, "none")] // through the low hole to the world
-    [InlineData(MaskHoleShape.Square, 625f, 385f, "cover")] // the low hole is round
-    public void A_point_in_a_hole_passes_through_the_cover_and_anywhere_else_the_cover_takes_it(MaskHoleShape shape, float x, float y, string expected)
+    [InlineData(MaskHoleShape.Square, 0f, 540f, 1170f, "button")]
+    [InlineData(MaskHoleShape.Square, 0f, 680f, 1310f, "button")] // near the hole's corner
+    [InlineData(MaskHoleShape.Circle, 0f, 540f, 1170f, "button")]
+    [InlineData(MaskHoleShape.Circle, 0f, 680f, 1310f, "cover")] // outside the round hole's edge, inside its square
+    [InlineData(MaskHoleShape.Circle, 0f, 540f, 1315f, "button")]
+    [InlineData(MaskHoleShape.Square, 0f, 720f, 1170f, "cover")] // over the button, outside the hole
+    [InlineData(MaskHoleShape.Square, 0f, 100f, 2000f, "cover")]
+    [InlineData(MaskHoleShape.Square, 0f, 540f, 300f, "none")] // through the low hole to the world
+    [InlineData(MaskHoleShape.Square, 0f, 625f, 385f, "cover")] // the low hole is round
+    [InlineData(MaskHoleShape.Square, 60f, 680f, 1310f, "cover")] // a rounded corner leaves its box's corner covered
+    [InlineData(MaskHoleShape.Square, 60f, 650f, 1280f, "button")] // inside the corner's arc
+    [InlineData(MaskHoleShape.Square, 60f, 685f, 1170f, "button")] // along a straight edge the rounding takes nothing
+    [InlineData(MaskHoleShape.Square, 500f, 680f, 1310f, "cover")] // a radius past half the side makes a circle
+    [InlineData(MaskHoleShape.Square, 500f, 540f, 1315f, "button")]
+    [InlineData(MaskHoleShape.Circle, 60f, 680f, 1310f, "cover")] // a round hole ignores the radius
+    public void A_point_in_a_hole_passes_through_the_cover_and_anywhere_else_the_cover_takes_it(MaskHoleShape shape, float corner, float x, float y,
+        string expected)
     {
-        Build(shape);
+        Build(shape, corner);
 
         Assert.Equal(expected, HitAt(x, y));
         Assert.Equal(expected != "none", Ui.IsOverGui(new Vector2(x, y)));
@@ -88,5 +96,26 @@ public sealed class MaskOverlayTests : UiTest
         Assert.Equal(MaskHoleShape.Circle, commands[1].HoleShape);
         AssertNear(new Vector2(390, 1020), commands[1].BottomLeft);
         AssertNear(new Vector2(690, 1320), commands[1].TopRight);
+        Assert.Equal((0f, 0f), (commands[1].CornerRadius, commands[1].EdgeSoftness));
+    }
+
+    [Theory]
+    // corner, softness, hole width and height: the radius and the soft edge each fit in half the shorter side
+    [InlineData(40f, 12f, 300f, 300f, 40f, 12f)]
+    [InlineData(400f, 12f, 300f, 200f, 100f, 12f)]
+    [InlineData(40f, 500f, 300f, 200f, 40f, 100f)]
+    public void A_square_hole_is_drawn_with_its_rounded_corners_and_the_covers_soft_edge(float corner, float softness, float width, float height,
+        float drawnCorner, float drawnSoftness)
+    {
+        Build(MaskHoleShape.Square, corner);
+        _cover.EdgeSoftness = softness;
+        _hole.Rect.SizeDelta = new Vector2(width, height);
+        _lowHole.Rect.GameObject.SetActive(false);
+        var list = new UiDrawList();
+
+        Ui.BuildDrawList(list);
+
+        var hole = list.CommandsOf(list.Batches[1])[1];
+        Assert.Equal((MaskHoleShape.Square, drawnCorner, drawnSoftness), (hole.HoleShape, hole.CornerRadius, hole.EdgeSoftness));
     }
 }

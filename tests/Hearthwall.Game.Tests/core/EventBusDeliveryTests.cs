@@ -173,7 +173,12 @@ public sealed class EventBusDeliveryTests : IDisposable
         Assert.True(EventBus.HasEntry<Ping>());
         Assert.Equal("C", PublishAndRead());
 
+        // The leak checks' count lists exactly the types with an entry.
         EventBus.Subscribe<Pong>(R('X').HandlePong);
+        EventBus.Subscribe<Pong>(R('A').HandlePong);
+        var counts = new Dictionary<Type, int> { [typeof(OnCoinGained)] = 9 };
+        EventBus.CountSubscribers(counts);
+        Assert.Equal(new Dictionary<Type, int> { [typeof(Ping)] = 1, [typeof(Pong)] = 2 }, counts);
         EventBus.Clear();
         Assert.False(EventBus.HasEntry<Ping>());
         Assert.False(EventBus.HasEntry<Pong>());

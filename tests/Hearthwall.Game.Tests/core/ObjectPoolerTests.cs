@@ -195,6 +195,26 @@ public sealed class ObjectPoolerTests : CoreHostTest
     }
 
     [Fact]
+    public void The_copies_of_each_pool_are_counted_idle_or_handed_out_until_destroyed()
+    {
+        _catalogue.Add(_unit, 2);
+        var pooler = MakePooler(_catalogue);
+        var counts = new Dictionary<string, (int Made, int Idle)>();
+        var a = pooler.GetObject(_unit)!;
+        var b = pooler.GetObject(_unit)!;
+        pooler.GetObject(_unit);
+        pooler.ReturnObject(a);
+        pooler.GetObject(_missile);
+
+        pooler.CountCopies(counts);
+        Assert.Equal(new Dictionary<string, (int, int)> { ["Unit"] = (3, 1), ["Missile"] = (1, 0) }, counts);
+
+        EngineObject.DestroyImmediate(b);
+        pooler.CountCopies(counts);
+        Assert.Equal((2, 1), counts["Unit"]);
+    }
+
+    [Fact]
     public void A_template_listed_twice_keeps_its_first_row_and_the_later_rows_still_fill()
     {
         _catalogue.Add(_unit, 2, autoExpand: false);

@@ -8,6 +8,9 @@ public sealed class FacilityBuildingSO : DataAsset
     /// <summary>Identity of the kind: two buildings merge only when their names are equal.</summary>
     public string BuildingName = "";
 
+    /// <summary>What the player reads for this kind, everywhere it is named (tutorial, info panel, gift).</summary>
+    public string DisplayName = "";
+
     public Enums.BuildingTypes BuildingType;
 
     /// <summary>What a supply building sends; what an idle building earns (Coin).</summary>
@@ -24,7 +27,7 @@ public sealed class FacilityBuildingSO : DataAsset
     /// <summary>Only <c>Balista</c> makes an attack building shoot.</summary>
     public Enums.AttackBuildingTypes AttackType;
 
-    /// <summary>Text of the building info panel.</summary>
+    /// <summary>Text of the building info panel, under the building's display name.</summary>
     public string BuildInfo = "";
 
     /// <summary>Offered at random only once the player has won at least this many levels.</summary>

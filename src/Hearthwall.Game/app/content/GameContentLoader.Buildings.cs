@@ -51,6 +51,7 @@ internal sealed partial class GameContentLoader
     {
         var data = new BuildingsDataSO { Name = "BuildingsDataSO" };
         var where = new Dictionary<string, string>(StringComparer.Ordinal);
+        var shown = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         var rows = root.Entries(nameof(BuildingsDataSO.Buildings), nameof(FacilityBuildingSO.BuildingName));
         var supplied = new HashSet<Enums.ResourceTypes>();
         foreach (var row in rows)
@@ -58,6 +59,9 @@ internal sealed partial class GameContentLoader
             var building = ReadBuilding(row);
             if (!where.TryAdd(building.BuildingName, row.Entry))
                 throw row.Fault(nameof(building.BuildingName), $"the name \"{building.BuildingName}\" is already used by {where[building.BuildingName]} (names decide which buildings merge)");
+            // The player tells buildings apart by what they read.
+            if (!shown.TryAdd(building.DisplayName, row.Entry))
+                throw row.Fault(nameof(building.DisplayName), $"\"{building.DisplayName}\" already names {shown[building.DisplayName]}");
             if (building.BuildingType == Enums.BuildingTypes.Support) supplied.Add(building.ResourceType);
             _buildingsByName.Add(building.BuildingName, building);
             data.Buildings.Add(building);
@@ -89,6 +93,7 @@ internal sealed partial class GameContentLoader
         var building = new FacilityBuildingSO
         {
             BuildingName = row.String(nameof(FacilityBuildingSO.BuildingName)),
+            DisplayName = row.String(nameof(FacilityBuildingSO.DisplayName)),
             // Only these three kinds can be dropped on the grid; an idle (coin) building is an
             // attack building that does not shoot.
             BuildingType = row.Enum(nameof(FacilityBuildingSO.BuildingType), Enums.BuildingTypes.Support, Enums.BuildingTypes.Production, Enums.BuildingTypes.Attack),

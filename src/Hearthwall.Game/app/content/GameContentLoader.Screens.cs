@@ -46,7 +46,7 @@ internal sealed partial class GameContentLoader
                 Mask2Square = row.Bool(nameof(TutorialData.Mask2Square)),
                 isHand = row.Bool(nameof(TutorialData.isHand)),
                 HandPositions = row.Vectors(nameof(TutorialData.HandPositions), 3).Select(p => new Vector3(p[0], p[1], p[2])).ToArray(),
-                Message = Message(row),
+                Message = Message(row, _buildingsByName),
                 MessagePosition = Point(row, nameof(TutorialData.MessagePosition)),
                 IgnoreRaycast1 = row.Bool(nameof(TutorialData.IgnoreRaycast1)),
                 IgnoreRayCastPosition1 = Point(row, nameof(TutorialData.IgnoreRayCastPosition1)),
@@ -54,6 +54,8 @@ internal sealed partial class GameContentLoader
                 IgnoreRaycast2 = row.Bool(nameof(TutorialData.IgnoreRaycast2)),
                 IgnoreRayCastPosition2 = Point(row, nameof(TutorialData.IgnoreRayCastPosition2)),
                 IgnoreRayCastSize2 = Size(row, nameof(TutorialData.IgnoreRayCastSize2)),
+                Mask1Corner = Corner(row, nameof(TutorialData.Mask1Corner)),
+                Mask2Corner = Corner(row, nameof(TutorialData.Mask2Corner)),
             };
             row.Finish();
             // The overlay shows the first record of a step; a second one could never appear.
@@ -66,13 +68,37 @@ internal sealed partial class GameContentLoader
         _content.TutorialSteps = steps;
     }
 
-    // A step without a message leaves it out, or writes it empty or null.
-    private static string? Message(ContentNode row)
+    // A step without a message leaves it out, or writes it empty or null. A building named in
+    // braces ("{Fighter}") reads as its display name, so the tutorial calls it what the game does.
+    private static string? Message(ContentNode row, IReadOnlyDictionary<string, FacilityBuildingSO> buildings)
     {
         const string member = nameof(TutorialData.Message);
-        if (row.Has(member)) return row.String(member, allowEmpty: true);
-        row.Ignore(member);
-        return null;
+        if (!row.Has(member))
+        {
+            row.Ignore(member);
+            return null;
+        }
+        var text = row.String(member, allowEmpty: true);
+        return BuildingReference().Replace(text, m =>
+            buildings.TryGetValue(m.Groups[1].Value, out var building)
+                ? building.DisplayName
+                : throw row.Fault(member, $"{m.Value} names no building of buildings.json"));
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\{([^{}]*)\}")]
+    private static partial System.Text.RegularExpressions.Regex BuildingReference();
+
+    // A hole's corner radius may be left out: sharp corners.
+    private static float Corner(ContentNode row, string member)
+    {
+        if (!row.Has(member))
+        {
+            row.Ignore(member);
+            return 0f;
+        }
+        float radius = row.Float(member);
+        if (radius < 0) throw row.Fault(member, $"a corner radius cannot be negative, found {radius}");
+        return radius;
     }
 
     private static Vector2 Point(ContentNode row, string member)

@@ -68,24 +68,24 @@ public partial class PlayerBasicDataController : Component
         SavePlayerData(dataType);
     }
 
-    /// <summary>Adds to the selected int field (plain 32-bit addition; none for <c>Name</c> or <c>All</c>), then saves.</summary>
+    /// <summary>Adds to the selected int field (none for <c>Name</c> or <c>All</c>), then saves. A sum past
+    /// the ends of the int range stops there: rune stones never wrap round to a debt.</summary>
     public void AddPlayerData(BasicDataType dataType, int value)
     {
         var record = Record;
-        unchecked
+        switch (dataType)
         {
-            switch (dataType)
-            {
-                case BasicDataType.Cash: record.PlayerCash += value; break;
-                case BasicDataType.XP: record.PlayerXP += value; break;
-                case BasicDataType.Level: record.PlayerLevel += value; break;
-                case BasicDataType.Crystal: record.Crystal += value; break;
-                case BasicDataType.RuneStone: record.RuneStone += value; break;
-                case BasicDataType.SelectedCharacter: record.SelectedCharacter += value; break;
-            }
+            case BasicDataType.Cash: record.PlayerCash = Add(record.PlayerCash, value); break;
+            case BasicDataType.XP: record.PlayerXP = Add(record.PlayerXP, value); break;
+            case BasicDataType.Level: record.PlayerLevel = Add(record.PlayerLevel, value); break;
+            case BasicDataType.Crystal: record.Crystal = Add(record.Crystal, value); break;
+            case BasicDataType.RuneStone: record.RuneStone = Add(record.RuneStone, value); break;
+            case BasicDataType.SelectedCharacter: record.SelectedCharacter = Add(record.SelectedCharacter, value); break;
         }
         SavePlayerData(dataType);
     }
+
+    private static int Add(int amount, int value) => (int)Math.Clamp((long)amount + value, int.MinValue, int.MaxValue);
 
     /// <summary>The selected int field; 0 for <c>Name</c>, <c>All</c> and any other value.</summary>
     public int GetBasicData(BasicDataType dataType)
@@ -118,5 +118,21 @@ public partial class PlayerBasicDataController : Component
     internal static PlayerDataClasses.PlayerBasicData NewRecord() => new() { PlayerName = DefaultPlayerName };
 
     private static PlayerDataClasses.PlayerBasicData Read() =>
-        PlayerRecordStore.Load(PlayerPreferencesManager.PlayerBasicDataKey, NewRecord);
+        PlayerRecordStore.Load(PlayerPreferencesManager.PlayerBasicDataKey, NewRecord, NoNegativeCurrencies);
+
+    // Rune stones and crystals are only ever earned: a negative count is damage. Cash is the
+    // level's purse and may dip below 0 while it is spent.
+    private static void NoNegativeCurrencies(PlayerDataClasses.PlayerBasicData record, List<string> unfit)
+    {
+        if (record.Crystal < 0)
+        {
+            unfit.Add(nameof(record.Crystal));
+            record.Crystal = 0;
+        }
+        if (record.RuneStone < 0)
+        {
+            unfit.Add(nameof(record.RuneStone));
+            record.RuneStone = 0;
+        }
+    }
 }

@@ -44,7 +44,8 @@ public sealed class PlayerDataManager : Component
 
     /// <summary>
     /// The developer console's reset: deletes every stored preference, resets the records in
-    /// memory as well, and loads the main menu.
+    /// memory as well (the haptics switch following the new vibration setting), and loads the
+    /// main menu.
     /// </summary>
     public static void ResetGame()
     {
@@ -52,6 +53,8 @@ public sealed class PlayerDataManager : Component
         Find(PlayerBasicDataController.Instance)?.ResetRecord();
         Find(PlayerSettingsDataController.Instance)?.ResetRecord();
         Find(PlayerChapterDataController.Instance)?.ResetRecord();
+        // The new settings record has vibration on; the device switch must say so too.
+        HapticManager.FollowStoredVibration();
         SceneManager.LoadScene(ResetScene);
     }
 

@@ -9,8 +9,8 @@ namespace Hearthwall.Game;
 /// the data folder when it is there and answers on a later frame. The file is one JSON object of
 /// keys and values, at most <see cref="MaxFileBytes"/>; "RemoteEnemyData", when present, must be an
 /// object. An absent file answers with the defaults (no keys); a damaged one (unreadable, empty,
-/// too large, not JSON, of the wrong shape) answers with the defaults as a failed fetch and writes
-/// a diagnostic line. Every call is recorded in <see cref="Calls"/>.
+/// too large, not JSON, of the wrong shape, not a regular file) answers with the defaults as a
+/// failed fetch and writes a diagnostic line. Every call is recorded in <see cref="Calls"/>.
 /// </summary>
 public sealed class RemoteConfigService
 {
@@ -127,7 +127,7 @@ public sealed class RemoteConfigService
     internal static (Dictionary<string, string> Values, ConfigResponse Response) ReadFile(string path)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return (values, new ConfigResponse(ConfigRequestStatus.Success, ConfigOrigin.Default));
+        if (PathInfo.KindOf(path) == PathKind.Missing) return (values, new ConfigResponse(ConfigRequestStatus.Success, ConfigOrigin.Default));
         string? fault = Read(path, values);
         if (fault is null) return (values, new ConfigResponse(ConfigRequestStatus.Success, ConfigOrigin.Remote));
         Diagnostics.Warning($"remote configuration: {FileName} {fault}; the defaults are used");
@@ -141,7 +141,9 @@ public sealed class RemoteConfigService
         byte[] bytes;
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // A pipe, a device or a folder is never opened: reading one could stall start-up.
+            using var file = PathInfo.OpenRegularForRead(path, out string refusal);
+            if (file is null) return refusal;
             if (file.Length > MaxFileBytes) return $"is larger than {MaxFileBytes} bytes ({file.Length})";
             // Read at most one byte beyond the limit: a file that grows meanwhile is still refused.
             bytes = new byte[MaxFileBytes + 1];
@@ -150,7 +152,7 @@ public sealed class RemoteConfigService
             if (total > MaxFileBytes) return $"is larger than {MaxFileBytes} bytes";
             Array.Resize(ref bytes, total);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             return "cannot be read: " + e.Message;
         }

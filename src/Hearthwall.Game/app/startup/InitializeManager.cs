@@ -92,13 +92,7 @@ public sealed class InitializeManager : Component
         Time.TargetFrameRate = 60;
     }
 
-    public void PlayerDataInited(OnPlayerDataInitialized e)
-    {
-        var settings = PlayerSettingsDataController.Instance;
-        // Without a settings controller the device keeps its switch.
-        if (!IsAlive(settings)) return;
-        OutsideServices.Haptics.Enabled = settings!.GetSettingData(PlayerSettingsDataController.SettingTypes.Vib) > 0;
-    }
+    public void PlayerDataInited(OnPlayerDataInitialized e) => HapticManager.FollowStoredVibration();
 
     public void InitCompleted(OnInitComplete e)
     {

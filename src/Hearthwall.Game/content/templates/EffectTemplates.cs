@@ -14,8 +14,8 @@ internal static class EffectTemplates
     public const string MergeEffect = "MergeEffect";
     public const string MergeDoneEffect = "MergeDoneEffect";
 
-    /// <summary>Labels float in front of the unit they stand on.</summary>
-    private const float LabelZ = -1f;
+    /// <summary>Labels float in front of the unit they stand on, and of the castle's wall top, which is nearer than the units.</summary>
+    private const float LabelZ = -3f;
 
     public static void Build(GameObject root, string name)
     {
@@ -57,8 +57,9 @@ internal static class EffectTemplates
     {
         var text = Art.Child(root, "Label", new Vector3(0, 0, LabelZ)).AddComponent<WorldText>();
         text.FontSize = size;
-        text.OutlineWidth = size * 0.1f;
-        text.OutlineColor = new Color(0.15f, 0.08f, 0.05f);
+        // A broad, dark outline keeps a red number readable over a red enemy.
+        text.OutlineWidth = size * 0.15f;
+        text.OutlineColor = new Color(0.1f, 0.05f, 0.04f);
         text.SortingOrder = 50;
         return text;
     }

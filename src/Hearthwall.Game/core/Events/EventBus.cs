@@ -113,6 +113,14 @@ public static class EventBus
         lock (_lock) return _subscribers.TryGetValue(typeof(T), out var list) ? list.Count : 0;
     }
 
+    /// <summary>Fills <paramref name="into"/> with the handler count of every record type that has handlers (leak checks).</summary>
+    internal static void CountSubscribers(Dictionary<Type, int> into)
+    {
+        into.Clear();
+        lock (_lock)
+            foreach (var (type, list) in _subscribers) into[type] = list.Count;
+    }
+
     /// <summary>How many handlers of <typeparamref name="T"/> belong to <paramref name="target"/>.</summary>
     internal static int SubscriberCount<T>(object target) where T : struct, IGameEvent
     {

@@ -109,6 +109,22 @@ public sealed class ObjectPooler : Component
         return live;
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with, per template name, the copies its pool has made and
+    /// still holds (idle or handed out) and how many of them are idle (leak checks).
+    /// </summary>
+    internal void CountCopies(Dictionary<string, (int Made, int Idle)> into)
+    {
+        into.Clear();
+        foreach (var template in _poolDictionary.Keys) into[template.Name] = (0, 0);
+        foreach (var (copy, template) in _templateLookup)
+        {
+            if (copy.IsDestroyed) continue;
+            var (made, idle) = into.GetValueOrDefault(template.Name);
+            into[template.Name] = (made + 1, idle + (_idle.Contains(copy) ? 1 : 0));
+        }
+    }
+
     private void InitializePools()
     {
         var rows = Catalogue.PoolableObjects;

@@ -1,4 +1,5 @@
 using Hearthwall.Engine;
+using Hearthwall.Game.GameEvents.LevelEvents;
 
 namespace Hearthwall.Game;
 
@@ -15,6 +16,7 @@ public partial class AttackBuilding : BuildingBase
     public const string TargetLayer = "Enemy";
 
     private float _progressTime;
+    private bool _hasLevelEnded;
 
     /// <summary>Time gathered in the running cycle.</summary>
     public float ProgressTime => _progressTime;
@@ -23,9 +25,16 @@ public partial class AttackBuilding : BuildingBase
     {
     }
 
+    /// <summary>The level's end silences it: a bolt after the loss would still kill, and clear the wave.</summary>
+    protected override void GameStateChanged(OnGameStateChanged e)
+    {
+        base.GameStateChanged(e);
+        if (GameManager.IsEndState(e.State)) _hasLevelEnded = true;
+    }
+
     protected override void Tick()
     {
-        if (!IsPlaced || !_isInWaveState || BuildingData is null) return;
+        if (!IsPlaced || !_isInWaveState || _hasLevelEnded || BuildingData is null) return;
         // Another kind keeps counting, past its cycle, and never fires.
         if (StepCycle(ref _progressTime, BuildingData.AttackType == Enums.AttackBuildingTypes.Balista)) Fire();
     }

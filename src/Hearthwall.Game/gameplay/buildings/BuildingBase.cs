@@ -41,6 +41,7 @@ public abstract partial class BuildingBase : Component, IPlacableObject
 
     protected bool _isInWaveState;
     private bool _isPlaced;
+    private Enums.GameStates _gameState;
     private int _buildingLevel;
     private bool _isBuildingHighlighted;
     private bool _isSubscribed;
@@ -115,7 +116,9 @@ public abstract partial class BuildingBase : Component, IPlacableObject
     /// <summary>Only a placed building follows the state; every state but Build is the wave phase.</summary>
     protected virtual void GameStateChanged(OnGameStateChanged e)
     {
-        if (IsDestroyed || !_isPlaced) return;
+        if (IsDestroyed) return;
+        _gameState = e.State;
+        if (!_isPlaced) return;
         if (e.State == Enums.GameStates.Build)
         {
             _isInWaveState = false;
@@ -134,6 +137,13 @@ public abstract partial class BuildingBase : Component, IPlacableObject
         if (ReferenceEquals(e.Building, this))
         {
             _isPlaced = e.IsPlaced;
+            // Back on the grid after a move cancelled at the wave's start (its return flight
+            // outlasted the start): it takes part in the wave it stood in.
+            if (_isPlaced && _gameState == Enums.GameStates.Wave && !_isInWaveState)
+            {
+                _isInWaveState = true;
+                OnWavePhaseStarted();
+            }
             return;
         }
         if (e.IsPlaced)

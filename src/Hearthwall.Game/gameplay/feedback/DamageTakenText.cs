@@ -42,7 +42,7 @@ public sealed class DamageTakenText : Component
                 case DamageType.Castle: label.Color = CastleColor; break;
             }
             label.Text = DamageLabels.Of(damage);
-            label.Color = label.Color with { A = 0f };
+            SetAlpha(label, 0f);
         }
         _start = Transform.Position;
         _age = 0;
@@ -61,7 +61,7 @@ public sealed class DamageTakenText : Component
             float alpha = _age < FadeOutStart
                 ? Easing.Evaluate(Tween.DefaultEase, _age / FadeInDuration)
                 : 1f - Easing.Evaluate(Ease.InSine, (_age - FadeOutStart) / FadeOutDuration);
-            label.Color = label.Color with { A = alpha };
+            SetAlpha(label, alpha);
         }
         if (_age < Lifetime) return;
         _playing = false;
@@ -69,4 +69,11 @@ public sealed class DamageTakenText : Component
     }
 
     protected override void OnDeactivated() => _playing = false;
+
+    /// <summary>The outline fades with the number, so that it never shows without it.</summary>
+    private static void SetAlpha(WorldText label, float alpha)
+    {
+        label.Color = label.Color with { A = alpha };
+        label.OutlineColor = label.OutlineColor with { A = alpha };
+    }
 }

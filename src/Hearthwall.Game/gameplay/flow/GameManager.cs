@@ -42,6 +42,7 @@ public sealed class GameManager : Component
     private int _totalXP;
     private int _totalCoin;
     private bool _isInited;
+    private bool _hasEnded;
     private float _startTime;
 
     /// <summary>Every card chosen in this level, by type, each list in the order of choice.</summary>
@@ -53,6 +54,11 @@ public sealed class GameManager : Component
 
     /// <summary>The player's level within the level; nothing raises it, so it reads 0.</summary>
     public int PlayerLevel => 0;
+
+    /// <summary>The level has been lost or won; it stays so.</summary>
+    public bool HasEnded => _hasEnded;
+
+    public static bool IsEndState(Enums.GameStates state) => state is Enums.GameStates.GameLost or Enums.GameStates.Gamewon;
 
     /// <summary>The live game manager, or null when no level runs.</summary>
     public static GameManager? Running => IsAlive(Instance) ? Instance : null;
@@ -90,19 +96,38 @@ public sealed class GameManager : Component
         if (IsAlive(PlayerDataManager.Instance) && PlayerDataManager.Instance!.Initialized) InitializeLevel();
     }
 
+    /// <summary>Developer key: the level being built or fought is won at once (a look at the won screen without playing it out).</summary>
+    public static Key WinKey => Key.F2;
+
     protected override void Tick()
     {
+        if (!Application.IsDevelopmentBuild) return;
+        bool playing = GameState is Enums.GameStates.Build or Enums.GameStates.Wave;
+        if (Input.GetKeyUp(WinKey))
+        {
+            if (playing) ChangeGameState(Enums.GameStates.Gamewon);
+            return;
+        }
         // The development key: Build and Wave swap; the other states stay.
-        if (!Application.IsDevelopmentBuild || !Input.GetKeyUp(Key.Space)) return;
+        if (!Input.GetKeyUp(Key.Space)) return;
         if (GameState == Enums.GameStates.Wave) ChangeGameState(Enums.GameStates.Build);
         else if (GameState == Enums.GameStates.Build) ChangeGameState(Enums.GameStates.Wave);
     }
 
     // ---------------------------------------------------------------- operations
 
-    /// <summary>Sets the state and announces it, every time (also for the same state).</summary>
+    /// <summary>
+    /// Sets the state and announces it, every time (also for the same state), except that a level
+    /// ends once: after GameLost or Gamewon no end state is entered again, so a last kill after the
+    /// loss never wins it and a castle falling after the win never loses it.
+    /// </summary>
     public void ChangeGameState(Enums.GameStates state)
     {
+        if (IsEndState(state))
+        {
+            if (_hasEnded) return;
+            _hasEnded = true;
+        }
         GameState = state;
         EventBus.Publish(new OnGameStateChanged { State = state });
     }

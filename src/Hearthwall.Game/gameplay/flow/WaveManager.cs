@@ -29,6 +29,7 @@ public sealed class WaveManager : Component
     private int _remainintEnemiesOnWave;
     private int _currentSpawnPoint;
     private bool _isWaveInProcess;
+    private bool _hasLevelEnded;
 
     // Made with the manager, so that a fighter or a ballista looking before its first frame finds it.
     private readonly List<GameObject> _activeEnemies = new();
@@ -104,7 +105,10 @@ public sealed class WaveManager : Component
     /// <summary>Entering Wave starts the current wave once: its start is announced within this state change.</summary>
     private void GameStateChanged(OnGameStateChanged e)
     {
-        if (e.State != Enums.GameStates.Wave || _isWaveInProcess) return;
+        // Once the level is lost or won nothing more spawns or counts: a wave cleared after the
+        // loss would otherwise win the level.
+        if (GameManager.IsEndState(e.State)) _hasLevelEnded = true;
+        if (e.State != Enums.GameStates.Wave || _isWaveInProcess || _hasLevelEnded) return;
         if (IsAlive(EventAnalyticsManager.Instance)) EventAnalyticsManager.Instance!.SendWaveStart(_currentWave);
         if (IsAlive(AnalyticsServiceController.Instance)) AnalyticsServiceController.Instance!.SendWaveStart(_currentWave);
         StartRoutine(SpawnNextWave);
@@ -119,6 +123,7 @@ public sealed class WaveManager : Component
         _isWaveInProcess = true;
         EventBus.Publish(new OnNewWaveStarted { Wave = _currentWave });
         await Wait.Seconds(FirstSpawnDelay);
+        if (_hasLevelEnded) return;
         _currentSpawnPoint = 0;
         var groups = GetCurrentWaveEnemies()?.Enemies;
         if (groups is null) return;
@@ -129,6 +134,7 @@ public sealed class WaveManager : Component
         {
             for (int i = 0; i < group.Count; i++)
             {
+                if (_hasLevelEnded) return;
                 SpawnEnemy(group.Enemy);
                 await Wait.Seconds(SpawnInterval);
             }
@@ -183,8 +189,9 @@ public sealed class WaveManager : Component
 
     private void LowerCount()
     {
-        // Kills beyond the count (reports of unlisted or stray enemies) never end a wave twice.
-        if (_remainintEnemiesOnWave <= 0) return;
+        // Kills beyond the count (reports of unlisted or stray enemies) never end a wave twice,
+        // and after the level's end no kill counts.
+        if (_remainintEnemiesOnWave <= 0 || _hasLevelEnded) return;
         _remainintEnemiesOnWave--;
         if (_remainintEnemiesOnWave > 0 || !_isWaveInProcess) return;
         if (_currentWave + 1 >= TotalWave)

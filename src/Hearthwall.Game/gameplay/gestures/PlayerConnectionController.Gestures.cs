@@ -304,9 +304,10 @@ public partial class PlayerConnectionController
         }
         else
         {
-            var fill = FillPathBetweenGrids(_linkedGrids[^1], target);
-            if (fill.Count == 0) return;
-            _linkedGrids.AddRange(fill);
+            FillPathBetweenGrids(_linkedGrids[^1], target, _fillBuffer);
+            if (_fillBuffer.Count == 0) return;
+            _linkedGrids.AddRange(_fillBuffer);
+            _fillBuffer.Clear();
         }
         link!.AddPoint(_linkedGrids);
     }

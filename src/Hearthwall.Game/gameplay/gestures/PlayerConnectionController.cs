@@ -22,6 +22,7 @@ public partial class PlayerConnectionController : Component
     protected List<GridCell> _linkedGrids = new();
     protected FacilityConnectionController? _currentConnector;
     private readonly List<GridCell> _cellBuffer = new();
+    private readonly List<GridCell> _fillBuffer = new();
 
     /// <summary>The link object cloned for every new path (set by the scene).</summary>
     public Template? ConnectionControllerTemplate { get; set; }
@@ -87,7 +88,15 @@ public partial class PlayerConnectionController : Component
     public List<GridCell> FillPathBetweenGrids(GridCell? from, GridCell? to)
     {
         var cells = new List<GridCell>();
-        if (!IsAlive(from) || !IsAlive(to)) return cells;
+        FillPathBetweenGrids(from, to, cells);
+        return cells;
+    }
+
+    /// <summary>The same staircase into <paramref name="cells"/>, emptied first: the drawing fills its own buffer every frame.</summary>
+    public void FillPathBetweenGrids(GridCell? from, GridCell? to, List<GridCell> cells)
+    {
+        cells.Clear();
+        if (!IsAlive(from) || !IsAlive(to)) return;
         var start = from!.Transform.Position;
         var target = to!.Transform.Position;
         float x = start.X, y = start.Y, s = _actualGridSpacing;
@@ -101,7 +110,6 @@ public partial class PlayerConnectionController : Component
             if (cell is null || !IsGridAvailable(cell)) break;
             cells.Add(cell);
         }
-        return cells;
     }
 
     /// <summary>Cuts the path (and the link's) back so that <paramref name="target"/> is its last cell.</summary>

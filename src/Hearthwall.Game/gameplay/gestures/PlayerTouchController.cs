@@ -192,13 +192,18 @@ public sealed class PlayerTouchController : Component
         UpdateGridHighlighting();
     }
 
-    /// <summary>Marks each cell under the footprint: free (or a matching spot for a supply building) is Correct, anything else Wrong.</summary>
+    /// <summary>
+    /// Marks each cell under the footprint: free, a matching spot for a supply building, or the
+    /// building the drop would merge into is Correct, anything else Wrong, so that a merge reads as
+    /// allowed and a refused one as refused.
+    /// </summary>
     public void UpdateGridHighlighting()
     {
         ClearGridHighlighting();
         if (!IsAlive(_buildingController)) return;
         var building = _buildingController!;
         var accepted = building is SupportBuilding ? building.BuildingData?.ResourceType ?? Enums.ResourceTypes.None : Enums.ResourceTypes.None;
+        var mergeTarget = FindMergeTarget();
         foreach (var point in building.GridCells)
         {
             var p = point.Position;
@@ -206,7 +211,8 @@ public sealed class PlayerTouchController : Component
             if (cell is null) continue;
             _highlightedGrids.Add(cell);
             bool correct = !cell.IsOccupied
-                           || (accepted != Enums.ResourceTypes.None && QuerySpot(p.X, p.Y) is { } spot && spot.ResourceType == accepted);
+                           || (accepted != Enums.ResourceTypes.None && QuerySpot(p.X, p.Y) is { } spot && spot.ResourceType == accepted)
+                           || (mergeTarget is not null && ReferenceEquals(QueryBuilding(p.X, p.Y), mergeTarget));
             cell.SetHighlight(correct ? GridState.Correct : GridState.Wrong);
         }
     }
@@ -383,21 +389,28 @@ public sealed class PlayerTouchController : Component
     /// </summary>
     public bool CanMergeWithBuilding()
     {
-        if (!IsAlive(_buildingController)) return false;
+        var other = FindMergeTarget();
+        if (other is null) return false;
         var dragged = _buildingController!;
-        foreach (var point in dragged.GridCells)
+        EventBus.Publish(new OnBuildingPlacementChanged { Building = dragged, IsCanceled = true, IsUpgrade = true });
+        Destroy(dragged.GameObject);
+        other.LevelUp();
+        return true;
+    }
+
+    /// <summary>The placed building a drop here would merge into, if any (the merge's search, without the merge).</summary>
+    private BuildingBase? FindMergeTarget()
+    {
+        if (!IsAlive(_buildingController)) return null;
+        foreach (var point in _buildingController!.GridCells)
         {
             var p = point.Position;
-            var other = Physics2D.OverlapPoint(new Vector2(p.X, p.Y), buildingLayerMask)?.GetComponent<BuildingBase>();
+            var other = QueryBuilding(p.X, p.Y);
             if (other is null) continue;
-            if (!other.IsPlaced) return false;
-            if (!IsMergeableWith(other)) continue;
-            EventBus.Publish(new OnBuildingPlacementChanged { Building = dragged, IsCanceled = true, IsUpgrade = true });
-            Destroy(dragged.GameObject);
-            other.LevelUp();
-            return true;
+            if (!other.IsPlaced) return null;
+            if (IsMergeableWith(other)) return other;
         }
-        return false;
+        return null;
     }
 
     /// <summary>The same kind and level below the top level, and not the carried building itself.</summary>
@@ -418,6 +431,10 @@ public sealed class PlayerTouchController : Component
 
     private GridCell? QueryGrid(float x, float y) =>
         Physics2D.Raycast(new Vector2(x, y), Vector2.Zero, float.PositiveInfinity, gridLayerMask).Collider?.GetComponent<GridCell>();
+
+    /// <summary>The building whose collider holds the point (the first one, as an overlap query gives it).</summary>
+    private BuildingBase? QueryBuilding(float x, float y) =>
+        Physics2D.OverlapPoint(new Vector2(x, y), buildingLayerMask)?.GetComponent<BuildingBase>();
 
     private ResourceBuilding? QuerySpot(float x, float y) =>
         Physics2D.Raycast(new Vector2(x, y), Vector2.Zero, float.PositiveInfinity, buildingLayerMask).Collider?.GetComponent<ResourceBuilding>();

@@ -3,7 +3,10 @@ using Hearthwall.Engine;
 
 namespace Hearthwall.Game;
 
-/// <summary>The card offer's look: a shade over the level, the title, three framed cards, the redraw and continue buttons.</summary>
+/// <summary>
+/// The card offer's look: a shade over the level, and on an opaque board the title, three framed
+/// cards, the redraw and continue buttons. A modal panel: what lies under it gives way while it is open.
+/// </summary>
 internal static class CardPanel
 {
     public const float CardWidth = 320f;
@@ -11,8 +14,17 @@ internal static class CardPanel
     public const float CardSpacing = 350f;
     public const float CardsY = 1250f;
 
-    /// <summary>Three short lines fit the frame's parchment at this size.</summary>
-    public const float DescriptionSize = 32f;
+    /// <summary>The board under title, cards and buttons.</summary>
+    public const float BoardY = 1315f;
+    public const float BoardWidth = 1064f;
+    public const float BoardHeight = 1230f;
+
+    /// <summary>Three lines of the longest description fit the text box at this size (a layout test measures every card).</summary>
+    public const float DescriptionSize = 28f;
+
+    /// <summary>The text box, inside the frame's parchment with a little room on every side.</summary>
+    public const float DescriptionWidth = 240f;
+    public const float DescriptionHeight = 128f;
 
     public static UICardSelectionCanvas Build(int sortingOrder)
     {
@@ -22,6 +34,7 @@ internal static class CardPanel
         panel._panelContent = content.Transform;
         // The shade takes the touches: the level behind waits for the choice.
         SceneUi.Image(HudUi.Stretch("Shade", content.Transform), UiStyle.Shade);
+        HudUi.Surface(HudUi.Rect("Board", content.Transform, 540, BoardY, BoardWidth, BoardHeight), UiStyle.Panel, UiStyle.CornerLarge);
 
         var title = HudUi.Rect("Title", content.Transform, 540, 1760, 900, 260);
         var rays = HudUi.Picture("Rays", title.Transform, "fx_levelup_burst", 450, 150, 560, 560);
@@ -50,6 +63,7 @@ internal static class CardPanel
         var next = HudUi.Button("Continue", content.Transform, 775, 820, 400, 140, UiStyle.ButtonPrimary, panel.ContinuebuttonPressed, out _);
         HudUi.Label("Label", next.Transform, 200, 72, 360, 90, "Continue", UiStyle.FontMedium);
 
+        ModalLayer.Add(content.GameObject, modal: true);
         content.GameObject.SetActive(false);
         return panel;
     }
@@ -64,7 +78,7 @@ internal static class CardPanel
         card._cardBg = frame;
         // The frame's window and parchment, as fractions of its 384 x 576 picture.
         card._cardImage = HudUi.Picture("Art", root.Transform, "card_coin", CardWidth * 0.5f, CardHeight * (1f - 188f / 576f), 240, 240);
-        var description = HudUi.Label("Description", root.Transform, CardWidth * 0.5f, CardHeight * (1f - 450f / 576f), 262, 138, "",
+        var description = HudUi.Label("Description", root.Transform, CardWidth * 0.5f, CardHeight * (1f - 450f / 576f), DescriptionWidth, DescriptionHeight, "",
             DescriptionSize, UiStyle.TextDark, outline: 0);
         description.WordWrap = true;
         card._cardDescription = description;

@@ -14,6 +14,9 @@ internal static class EndScreens
     public const float RewardY = 1140f;
     public const float ButtonsY = 760f;
 
+    public const float CurrencyWidth = 660f;
+    public const float CurrencyNameSize = 42f;
+
     public static void Build(int sortingOrder)
     {
         BuildWon(sortingOrder);
@@ -76,7 +79,7 @@ internal static class EndScreens
         home.GameObject.SetActive(false);
     }
 
-    /// <summary>The screen's content under a shade that takes every touch; hidden until the screen opens.</summary>
+    /// <summary>The screen's content under a shade that takes every touch, on an opaque board; hidden until the screen opens, a modal panel once open.</summary>
     private static RectTransform Content(RectTransform canvas, UILevelEndCanvas screen)
     {
         var content = HudUi.Stretch("Panel", canvas.Transform);
@@ -84,16 +87,22 @@ internal static class EndScreens
         var board = HudUi.Rect("Board", content.Transform, 540, 1230, 980, 1300);
         HudUi.Surface(board, UiStyle.Panel, UiStyle.CornerLarge);
         screen._panelContent = content.GameObject;
+        ModalLayer.Add(content.GameObject, modal: true);
         content.GameObject.SetActive(false);
         return content;
     }
 
+    /// <summary>The player's rune stones: the currency, its name and the stored total, which the credited reward flies to.</summary>
     private static void CurrencyRow(RectTransform content, UILevelEndCanvas screen)
     {
-        var row = HudUi.Rect("Currency", content.Transform, 540, CurrencyY, 560, 100);
+        var row = HudUi.Rect("Currency", content.Transform, 540, CurrencyY, CurrencyWidth, 100);
         HudUi.Surface(row, UiStyle.BarBack, 50);
         screen._currencyImage = HudUi.Picture("Icon", row.Transform, "icon_rune", 60, 50, 90, 90);
-        HudUi.Label("Name", row.Transform, 310, 50, 420, 80, "Rune stones", UiStyle.FontMedium);
+        HudUi.Label("Name", row.Transform, 280, 50, 330, 80, "Rune stones", CurrencyNameSize);
+        var total = HudUi.Label("Total", row.Transform, CurrencyWidth - 100, 50, 170, 80, "0", UiStyle.FontMedium, UiStyle.TextGold);
+        var label = total.GameObject.AddComponent<UIPlayerBasicData>();
+        label._valueText = total;
+        label._dataType = PlayerBasicDataController.BasicDataType.RuneStone;
         screen._currencyParent = row.Transform;
     }
 

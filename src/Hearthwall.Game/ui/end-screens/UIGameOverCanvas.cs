@@ -9,6 +9,8 @@ public sealed class UIGameOverCanvas : UILevelEndCanvas
 
     private protected override Enums.GameStates EndState => Enums.GameStates.GameLost;
 
+    private protected override Transform? RewardOrigin => _continueButton?.Transform;
+
     private protected override void EndStateReached()
     {
         CalculateCurrentReward();

@@ -11,7 +11,7 @@ namespace Hearthwall.Game;
 public sealed class UILevelCompleteCanvas : UILevelEndCanvas
 {
     public const float OpenDelay = 2f;
-    public const string ContinueFormat = "No, thans! Get {0}";
+    public const string ContinueFormat = "No, thanks! Get {0}";
 
     internal Image? _multipleCurrencyImage;
     internal Text? _continueText;
@@ -19,6 +19,8 @@ public sealed class UILevelCompleteCanvas : UILevelEndCanvas
     private bool _won;
 
     private protected override Enums.GameStates EndState => Enums.GameStates.Gamewon;
+
+    private protected override Transform? RewardOrigin => _continueText?.Transform;
 
     private protected override void EndStateReached()
     {

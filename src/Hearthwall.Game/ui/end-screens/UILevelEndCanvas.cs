@@ -8,7 +8,7 @@ namespace Hearthwall.Game;
 /// <summary>
 /// What the two end-of-level screens share: the rune-stone reward, the intro that brings in
 /// title, currency row, reward and buttons one after another, and Home, which credits the reward
-/// once and returns to the main menu.
+/// once, lets the rune stones fly to the player's rune-stone label and then returns to the main menu.
 /// </summary>
 public abstract class UILevelEndCanvas : Component
 {
@@ -17,6 +17,9 @@ public abstract class UILevelEndCanvas : Component
     public const float CurrencyDuration = 0.25f;
     public const float RewardDuration = 0.25f;
     public const float ContinueDuration = 0.5f;
+
+    /// <summary>Seconds from Home to the main menu while the credited rune stones fly to their label (the burst's scatter, stagger and flight).</summary>
+    public const float RewardFlightSeconds = 1.4f;
 
     internal GameObject? _panelContent;
     internal Transform? _titleParent;
@@ -32,6 +35,7 @@ public abstract class UILevelEndCanvas : Component
 
     private Sequence? _intro;
     private float? _currencyRestX;
+    private bool _leaving;
 
     /// <summary>From the opening until Home is handled.</summary>
     public bool IsPanelActive => _isPanelActive;
@@ -40,6 +44,9 @@ public abstract class UILevelEndCanvas : Component
 
     /// <summary>The state this screen answers.</summary>
     private protected abstract Enums.GameStates EndState { get; }
+
+    /// <summary>Where the reward flight starts: the screen's continue element.</summary>
+    private protected abstract Transform? RewardOrigin { get; }
 
     protected override void OnActivated() => EventBus.Subscribe<OnGameStateChanged>(GameStateChanged);
 
@@ -100,11 +107,16 @@ public abstract class UILevelEndCanvas : Component
         _intro = intro;
     }
 
-    /// <summary>Credits the reward once, clears the level's cash and returns to the main menu.</summary>
+    /// <summary>
+    /// Credits the reward once and clears the level's cash; the rune stones fly from the continue
+    /// element to the player's rune-stone label, and the main menu follows when they have arrived
+    /// (at once when nothing can fly).
+    /// </summary>
     public void HomeButtonPressed()
     {
         if (!_isPanelActive) return;
         _isPanelActive = false;
+        _leaving = true;
         var basic = PlayerBasicDataController.Instance;
         if (IsAlive(basic))
         {
@@ -112,12 +124,37 @@ public abstract class UILevelEndCanvas : Component
             basic.AddPlayerData(_currentRewardType, _rewardAmount);
         }
         PlayButtonClick();
-        SceneManager.LoadScene(InitializeManager.MainMenuScene);
+        if (SpawnGainedRewardEffect()) DelayedCall(RewardFlightSeconds, static () => SceneManager.LoadScene(InitializeManager.MainMenuScene));
+        else SceneManager.LoadScene(InitializeManager.MainMenuScene);
     }
 
-    /// <summary>Plays the stored level (the same after a loss, the next after a win) without crediting anything.</summary>
+    /// <summary>
+    /// The reward flight: a burst of the reward currency under the screen's content, from the
+    /// continue element to the first player-data label of the reward's kind on this screen (none:
+    /// nothing flies). Whether it started.
+    /// </summary>
+    public bool SpawnGainedRewardEffect()
+    {
+        var feedback = GameResourceManager.Instance;
+        if (!IsAlive(feedback) || _panelContent is null || _panelContent.IsDestroyed) return false;
+        UIPlayerBasicData? label = null;
+        foreach (var candidate in GameObject.GetComponentsInChildren<UIPlayerBasicData>(includeInactive: true))
+        {
+            if (candidate.DataType != _currentRewardType) continue;
+            label = candidate;
+            break;
+        }
+        if (label is null || feedback!.RewardGainedParticle is null) return false;
+        var origin = RewardOrigin;
+        feedback.SpawnRewardParticle(_panelContent.Transform, origin is null || origin.IsDestroyed ? _panelContent.Transform.Position : origin.Position,
+            label.Transform, _currentRewardType);
+        return true;
+    }
+
+    /// <summary>Plays the stored level (the same after a loss, the next after a win) without crediting anything; not once Home is leaving.</summary>
     private protected void ReplayStoredLevel()
     {
+        if (_leaving) return;
         PlayButtonClick();
         SceneManager.LoadScene(GameSceneBuilder.Name);
     }

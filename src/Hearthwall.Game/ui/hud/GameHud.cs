@@ -25,6 +25,14 @@ internal static class GameHud
     /// <summary>The info pop-up hangs from this line.</summary>
     public const float InfoTop = 2140f;
 
+    /// <summary>The info pop-up's page: the display name on top, the information under it (page units from its bottom).</summary>
+    public const float InfoTextWidth = 720f;
+    public const float InfoNameY = 196f;
+    public const float InfoNameHeight = 56f;
+    public const float InfoNameSize = 40f;
+    public const float InfoTextY = 86f;
+    public const float InfoTextHeight = 160f;
+
     public static void Build()
     {
         BuildTopBar();
@@ -143,7 +151,10 @@ internal static class GameHud
         var frame = HudUi.Rect("Frame", page.Transform, 125, 117, 206, 206);
         HudUi.Surface(frame, UiStyle.Wood.WithAlpha(0.25f), UiStyle.CornerSmall);
         info.BuildingImage = HudUi.Picture("Building", frame.Transform, "building_wood_0", 103, 103, 196, 196);
-        var text = HudUi.Label("Info", page.Transform, 600, 117, 720, 214, "", UiStyle.FontSmall, UiStyle.TextDark, outline: 0);
+        var name = HudUi.Label("Name", page.Transform, 600, InfoNameY, InfoTextWidth, InfoNameHeight, "", InfoNameSize, UiStyle.TextDark, outline: 0);
+        name.Alignment = TextAlignment.Left;
+        info.BuildingNameText = name;
+        var text = HudUi.Label("Info", page.Transform, 600, InfoTextY, InfoTextWidth, InfoTextHeight, "", UiStyle.FontSmall, UiStyle.TextDark, outline: 0);
         text.WordWrap = true;
         text.Alignment = TextAlignment.Left;
         info.BuildingInfoText = text;

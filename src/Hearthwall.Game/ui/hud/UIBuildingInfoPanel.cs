@@ -5,7 +5,7 @@ using Hearthwall.Game.GameEvents.LevelEvents;
 namespace Hearthwall.Game;
 
 /// <summary>
-/// The pop-up with a building's picture at its level and its information text. It opens when a
+/// The pop-up with a building's picture at its level, its display name and its information text. It opens when a
 /// building is picked up or held and closes at the drop or the release; it is never switched
 /// off, only collapsed by the vertical scale of its parent.
 /// </summary>
@@ -22,6 +22,9 @@ public sealed class UIBuildingInfoPanel : Component
 
     internal Text? BuildingInfoText;
     internal Image? BuildingImage;
+
+    /// <summary>The building's display name, over its information.</summary>
+    internal Text? BuildingNameText;
 
     private bool _isActive;
 
@@ -48,6 +51,7 @@ public sealed class UIBuildingInfoPanel : Component
         if (BuildingImage is not null && upgrades.Count > 0)
             BuildingImage.Sprite = upgrades[Math.Clamp(building.BuildingLevel, 0, upgrades.Count - 1)].visual;
         if (BuildingInfoText is not null) BuildingInfoText.Value = data.BuildInfo;
+        if (BuildingNameText is not null) BuildingNameText.Value = data.DisplayName;
         if (BuildingImage is not null) BuildingImage.Transform.LocalScale = Vector3.Zero;
         _parentTransform?.TweenLocalScale(Vector3.One, PopDuration).From(Collapsed).SetEase(Ease.OutBack);
         BuildingImage?.Transform.TweenLocalScale(1f, PopDuration).SetDelay(ImageDelay).SetEase(Ease.OutBounce);

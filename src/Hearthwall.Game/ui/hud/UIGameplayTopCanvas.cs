@@ -4,7 +4,6 @@ using Hearthwall.Engine;
 using Hearthwall.Game.GameEvents.CardSelection;
 using Hearthwall.Game.GameEvents.LevelCurrecyEvents;
 using Hearthwall.Game.GameEvents.LevelEvents;
-using Hearthwall.Game.GameEvents.MenuEvents;
 
 namespace Hearthwall.Game;
 
@@ -80,8 +79,12 @@ public sealed class UIGameplayTopCanvas : Component
         if (_waveProgressImage is not null) _waveProgressImage.FillAmount = 0f;
     }
 
-    /// <summary>Opens the settings panel of the scene, which answers the settings button's event.</summary>
-    public void OpenSettings() => EventBus.Publish(new OnSettingsButtonPressed());
+    /// <summary>Opens the scene's settings panel directly; the settings event belongs to the main menu's top bar.</summary>
+    public void OpenSettings()
+    {
+        var panel = UISettingsPanel.Instance;
+        if (IsAlive(panel)) panel!.OpenPanel();
+    }
 
     // ---------------------------------------------------------------- bus handlers
 

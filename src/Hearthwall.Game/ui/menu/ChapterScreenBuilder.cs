@@ -115,6 +115,7 @@ internal static class ChapterScreenBuilder
         MenuWidgets.Label(SceneUi.Stretch("Label", claim.Transform), "Great!", UiStyle.FontLarge, UiStyle.TextLight);
         gift._parent = popup.Transform;
         gift._giftParent = card.Transform;
+        ModalLayer.Add(popup.GameObject, modal: true);
         popup.GameObject.SetActive(false);
         return gift;
     }

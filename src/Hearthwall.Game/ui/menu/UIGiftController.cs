@@ -2,7 +2,7 @@ using Hearthwall.Engine;
 
 namespace Hearthwall.Game;
 
-/// <summary>The gift pop-up of the chapter screen: the building's first-level picture and its name.</summary>
+/// <summary>The gift pop-up of the chapter screen: the building's first-level picture and the name the player knows it by.</summary>
 public sealed class UIGiftController : Component
 {
     public const float OpenSeconds = 1f;
@@ -34,7 +34,7 @@ public sealed class UIGiftController : Component
         if (building is null) return;
         _parent.GameObject.SetActive(true);
         if (_giftImage is not null) _giftImage.Sprite = building.Upgrades.Count > 0 ? building.Upgrades[0].visual : null;
-        if (_giftText is not null) _giftText.Value = buildName;
+        if (_giftText is not null) _giftText.Value = building.DisplayName;
         // A close still running must not hide the pop-up it no longer belongs to.
         Tween.Kill(_giftParent);
         _giftParent.TweenLocalScale(1f, OpenSeconds).From(System.Numerics.Vector3.Zero).SetEase(Ease.OutBack);

@@ -12,7 +12,7 @@ namespace Hearthwall.Game;
 /// <para>
 /// Gifts are tracked per chapter (<see cref="ChapterGiftRecord"/>): a gift level shows its marker
 /// until that chapter's gift at or above it has been revealed, and the lowest unrevealed gift the
-/// player has reached pops up once, one second after the strip is drawn.
+/// player has reached pops up once, one second after the strip is drawn, and at most one per visit.
 /// </para>
 /// </summary>
 public sealed class UIMainMenuCanvas : Component, IMainMenuPanel
@@ -49,6 +49,7 @@ public sealed class UIMainMenuCanvas : Component, IMainMenuPanel
     private int _maxReachedChapter;
     private bool _isInited;
     private DelayedCallHandle _pendingReveal;
+    private bool _revealScheduled;
     private bool _playPressed;
 
     public int CurrentChapter => _currentChapter;
@@ -172,10 +173,10 @@ public sealed class UIMainMenuCanvas : Component, IMainMenuPanel
         return -1;
     }
 
-    // One reveal at a time: a redraw while it waits (browsing) must not open the pop-up twice.
+    // One reveal per visit: a redraw (browsing) while it waits or after it must not open a second pop-up.
     private void ScheduleReveal(int reward)
     {
-        if (_pendingReveal.IsActive) return;
+        if (_revealScheduled) return;
         int reached = _currentLevel + 1, due = int.MaxValue;
         for (int i = 0; i < _gifts.Count; i++)
         {
@@ -185,6 +186,7 @@ public sealed class UIMainMenuCanvas : Component, IMainMenuPanel
         if (due == int.MaxValue) return;
         var gift = _gifts[GiftIndex(due)];
         int chapter = _maxReachedChapter;
+        _revealScheduled = true;
         _pendingReveal = DelayedCall(GiftRevealSeconds, () => RevealGift(chapter, gift));
     }
 

@@ -27,6 +27,9 @@ public sealed class UIPlayerBasicData : Component
         var basic = PlayerBasicDataController.Instance;
         if (!IsAlive(basic) || _valueText is null) return;
         if (e.UpdatedData != PlayerBasicDataController.BasicDataType.All && e.UpdatedData != _dataType) return;
+        // Ten digits and a sign never fit the label's box at its own size: large amounts are drawn smaller.
+        _valueText.WordWrap = false;
+        _valueText.ShrinkToFit = true;
         _valueText.Value = basic!.GetBasicData(_dataType).ToString(CultureInfo.InvariantCulture);
     }
 }

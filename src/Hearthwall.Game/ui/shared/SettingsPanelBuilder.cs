@@ -4,8 +4,9 @@ namespace Hearthwall.Game;
 
 /// <summary>
 /// Builds the settings panel on a canvas of its own, above the scene's screens and below the
-/// loading panel: a card with the three toggles, the Quit group and Continue. The panel starts
-/// closed; the main menu and the game scene each build one.
+/// loading panel: an opaque card with the three toggles, the Quit group and Continue. The panel
+/// starts closed; the main menu and the game scene each build one. A modal panel: what lies under
+/// it gives way while it is open (the game itself goes on).
 /// </summary>
 public static class SettingsPanelBuilder
 {
@@ -71,6 +72,7 @@ public static class SettingsPanelBuilder
         MenuWidgets.Label(SceneUi.Stretch("Label", resume.Transform), "Continue", UiStyle.FontLarge, UiStyle.TextLight);
 
         panel._panelContent = content.Transform;
+        ModalLayer.Add(content.GameObject, modal: true);
         content.GameObject.SetActive(false);
         return panel;
     }

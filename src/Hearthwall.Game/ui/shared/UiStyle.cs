@@ -10,7 +10,8 @@ public static class UiStyle
 {
     // Panels and surfaces.
     public static readonly Color PanelDark = Color.FromHex("#2B2233F2");
-    public static readonly Color Panel = Color.FromHex("#4A3B52F2");
+    // The body of a modal panel: opaque, so nothing under it shows through.
+    public static readonly Color Panel = Color.FromHex("#4A3B52");
     public static readonly Color PanelLight = Color.FromHex("#F3E6C8");
     public static readonly Color Wood = Color.FromHex("#8A5A34");
     public static readonly Color WoodDark = Color.FromHex("#5E3B22");

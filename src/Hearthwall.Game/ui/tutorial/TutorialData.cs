@@ -6,6 +6,7 @@ namespace Hearthwall.Game;
 /// What the tutorial overlay shows for one step: the final sizes and shapes of its two holes, the
 /// hand's path (world points), the message, and the two extra rectangles that take the touches
 /// in their place. Sizes and positions are in canvas units, positions from the canvas's centre.
+/// A square hole may round its corners to fit a rounded target (a tray, a button).
 /// </summary>
 public sealed class TutorialData
 {
@@ -24,4 +25,10 @@ public sealed class TutorialData
     public bool IgnoreRaycast2;
     public Vector2 IgnoreRayCastPosition2;
     public Vector2 IgnoreRayCastSize2;
+
+    /// <summary>Corner radius of a square hole 1, in canvas units (0: sharp corners).</summary>
+    public float Mask1Corner;
+
+    /// <summary>Corner radius of a square hole 2.</summary>
+    public float Mask2Corner;
 }

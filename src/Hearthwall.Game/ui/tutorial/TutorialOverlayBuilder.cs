@@ -6,13 +6,17 @@ namespace Hearthwall.Game;
 /// <summary>
 /// Builds the tutorial overlay on a canvas of its own: over the bottom panel and the top bar
 /// (the fight button shows through a hole), under the building info, the card offer and the end
-/// screens. It starts hidden; a tutorial level shows it.
+/// screens. It gives way to the modal panels: while one is open, nothing of the overlay shows
+/// through its shade. It starts hidden; a tutorial level shows it.
 /// </summary>
 public static class TutorialOverlayBuilder
 {
     public const int SortingOrder = 15;
 
     public static readonly Color Cover = new(0.03f, 0.02f, 0.06f, 0.72f);
+
+    /// <summary>The holes' soft edge, inside their size: a hole never uncovers beyond it.</summary>
+    public const float HoleSoftness = 10f;
 
     /// <summary>The fingertip of the hand pictures, as a fraction of the picture.</summary>
     public static readonly Vector2 Fingertip = new(0.44f, 0.13f);
@@ -25,6 +29,7 @@ public static class TutorialOverlayBuilder
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
         var tutorial = root.AddComponent<UITutorial>();
+        ModalLayer.Add(root, modal: false);
         tutorial._canvas = canvas;
         tutorial._tutorialData = new List<TutorialData>(steps);
         tutorial._maskSquare = AssetLibrary.Current.GetSprite("mask_square");
@@ -36,6 +41,7 @@ public static class TutorialOverlayBuilder
         tutorial._parent = overlay.Transform;
         var cover = SceneUi.Stretch("Cover", overlay.Transform).GameObject.AddComponent<MaskOverlay>();
         cover.Color = Cover;
+        cover.EdgeSoftness = HoleSoftness;
         // A guide, never a trap: touches pass through the cover everywhere.
         cover.RaycastTarget = false;
 

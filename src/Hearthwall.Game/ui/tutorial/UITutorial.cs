@@ -87,8 +87,8 @@ public sealed class UITutorial : Component
         _pendingStep.Cancel();
         _parent?.GameObject.SetActive(true);
         var record = Record(step);
-        ShowHole(_unmask, _hole1, target1, record.Mask1Square, record.Mask1Size);
-        ShowHole(_unmask2, _hole2, target2, record.Mask2Square, record.Mask2Size);
+        ShowHole(_unmask, _hole1, target1, record.Mask1Square, record.Mask1Corner, record.Mask1Size);
+        ShowHole(_unmask2, _hole2, target2, record.Mask2Square, record.Mask2Corner, record.Mask2Size);
         if (record.isHand) AnimationHand(record.HandPositions);
         Place(_ignoreRaycast1, record.IgnoreRaycast1, record.IgnoreRayCastPosition1, record.IgnoreRayCastSize1);
         Place(_ignoreRaycast2, record.IgnoreRaycast2, record.IgnoreRayCastPosition2, record.IgnoreRayCastSize2);
@@ -108,16 +108,20 @@ public sealed class UITutorial : Component
         _tutorialText.Transform.TweenLocalScale(1f, MessagePopSeconds).From(Vector3.Zero).SetEase(Ease.OutBack);
     }
 
-    /// <summary>Closes the step shown, then shows <paramref name="step"/> 0.15 s later (unscaled).</summary>
+    /// <summary>Closes the step shown, then shows <paramref name="step"/> 0.15 s later (unscaled); the newest step wins.</summary>
     public void NextTutorial(TutorialType step, Transform? target1, Transform? target2)
     {
         StopTutorial();
         _pendingStep = DelayedCall(NextStepSeconds, () => TutorialMaskAnimation(step, target1, target2));
     }
 
-    /// <summary>Stops the hand, widens the holes away and hides the overlay once they have.</summary>
+    /// <summary>
+    /// Stops the hand, widens the holes away and hides the overlay once they have. A step still
+    /// waiting to show is dropped: a close means no step, and a newer step replaces it.
+    /// </summary>
     public void StopTutorial()
     {
+        _pendingStep.Cancel();
         _handSequence?.Kill();
         _handSequence = null;
         if (_handImage is not null)
@@ -188,7 +192,7 @@ public sealed class UITutorial : Component
         return new TutorialData { TutorialType = step };
     }
 
-    private void ShowHole(Image? unmask, MaskHole? hole, Transform? target, bool square, Vector2 size)
+    private void ShowHole(Image? unmask, MaskHole? hole, Transform? target, bool square, float corner, Vector2 size)
     {
         if (unmask is null) return;
         var rect = unmask.RectTransform;
@@ -200,7 +204,11 @@ public sealed class UITutorial : Component
             return;
         }
         unmask.Sprite = square ? _maskSquare : _maskCircle;
-        if (hole is not null) hole.Shape = square ? MaskHoleShape.Square : MaskHoleShape.Circle;
+        if (hole is not null)
+        {
+            hole.Shape = square ? MaskHoleShape.Square : MaskHoleShape.Circle;
+            hole.CornerRadius = square ? corner : 0f;
+        }
         rect.AnchoredPosition = ToCanvas(ScreenOf(target));
         rect.TweenSizeDelta(size, HoleShrinkSeconds).From(new Vector2(HoleStartSize)).SetEase(Ease.OutSine);
     }

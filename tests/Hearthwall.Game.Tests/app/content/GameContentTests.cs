@@ -14,17 +14,21 @@ public sealed class GameContentTests
     private static IEnumerable<LevelData> AllLevels => Content.ChapterList.SelectMany(c => c.Levels);
 
     [Theory]
-    [InlineData("Wood", BuildingTypes.Support, ResourceTypes.Wood, FighterBuildingTypes.None, "")]
-    [InlineData("Blacksmith", BuildingTypes.Support, ResourceTypes.Iron, FighterBuildingTypes.None, "")]
-    [InlineData("Archer", BuildingTypes.Production, ResourceTypes.None, FighterBuildingTypes.Archer, "Wood")]
-    [InlineData("Fighter", BuildingTypes.Production, ResourceTypes.None, FighterBuildingTypes.Melee, "Iron")]
-    [InlineData("Stable", BuildingTypes.Production, ResourceTypes.None, FighterBuildingTypes.Horseman, "Wood,Iron")]
-    [InlineData("Balista", BuildingTypes.Attack, ResourceTypes.None, FighterBuildingTypes.None, "")]
-    [InlineData("Treasury", BuildingTypes.Attack, ResourceTypes.Coin, FighterBuildingTypes.None, "")]
-    public void Every_building_kind_is_there_with_its_rules(string name, BuildingTypes type, ResourceTypes resource, FighterBuildingTypes trains, string needs)
+    [InlineData("Wood", BuildingTypes.Support, ResourceTypes.Wood, FighterBuildingTypes.None, "", "Woodcutter")]
+    [InlineData("Blacksmith", BuildingTypes.Support, ResourceTypes.Iron, FighterBuildingTypes.None, "", "Blacksmith")]
+    [InlineData("Archer", BuildingTypes.Production, ResourceTypes.None, FighterBuildingTypes.Archer, "Wood", "Archery range")]
+    [InlineData("Fighter", BuildingTypes.Production, ResourceTypes.None, FighterBuildingTypes.Melee, "Iron", "Barracks")]
+    [InlineData("Stable", BuildingTypes.Production, ResourceTypes.None, FighterBuildingTypes.Horseman, "Wood,Iron", "Stable")]
+    [InlineData("Balista", BuildingTypes.Attack, ResourceTypes.None, FighterBuildingTypes.None, "", "Ballista")]
+    [InlineData("Treasury", BuildingTypes.Attack, ResourceTypes.Coin, FighterBuildingTypes.None, "", "Treasury")]
+    public void Every_building_kind_is_there_with_its_rules(string name, BuildingTypes type, ResourceTypes resource, FighterBuildingTypes trains, string needs,
+        string shownAs)
     {
         var building = Building(name);
 
+        // The player reads one name for it; the information under it does not repeat the name.
+        Assert.Equal(shownAs, building.DisplayName);
+        Assert.False(building.BuildInfo.StartsWith(shownAs, StringComparison.Ordinal), building.BuildInfo);
         Assert.Equal(type, building.BuildingType);
         Assert.Equal(resource, building.ResourceType);
         Assert.Equal(trains, building.FighterType);

@@ -70,7 +70,7 @@ public sealed class PlayerDataControllerTests : PlayerDataTest
     }
 
     [Fact]
-    public void Adds_are_plain_32_bit_additions_on_the_selected_field()
+    public void Adds_change_the_selected_field_and_always_store_and_publish()
     {
         StartPlayerData();
 
@@ -78,15 +78,34 @@ public sealed class PlayerDataControllerTests : PlayerDataTest
         Basic.AddPlayerData(BasicDataType.RuneStone, 50);
         Basic.SetPlayerData(BasicDataType.Cash, 10);
         Basic.AddPlayerData(BasicDataType.Cash, -30);
-        Basic.SetPlayerData(BasicDataType.XP, int.MaxValue);
-        Basic.AddPlayerData(BasicDataType.XP, 1);
         Basic.AddPlayerData(BasicDataType.Name, 9);
 
         Assert.Equal(100, Basic.GetBasicData(BasicDataType.RuneStone));
         Assert.Equal(-20, Basic.GetBasicData(BasicDataType.Cash));
-        Assert.Equal(int.MinValue, Basic.GetBasicData(BasicDataType.XP));
-        Assert.Contains("\"PlayerCash\":-20,\"PlayerXP\":-2147483648", Preferences.GetString("PlayerBasicData"));
+        Assert.Contains("\"PlayerCash\":-20,\"PlayerXP\":0", Preferences.GetString("PlayerBasicData"));
         Assert.Equal("Basic:Name", Events[^1]);
+    }
+
+    [Theory]
+    [InlineData(BasicDataType.RuneStone, 2_147_483_600, 50, int.MaxValue)]
+    [InlineData(BasicDataType.RuneStone, int.MaxValue, 50, int.MaxValue)]
+    [InlineData(BasicDataType.Crystal, int.MaxValue - 1, 5, int.MaxValue)]
+    [InlineData(BasicDataType.XP, int.MaxValue, 1, int.MaxValue)]
+    [InlineData(BasicDataType.Level, int.MaxValue, int.MaxValue, int.MaxValue)]
+    [InlineData(BasicDataType.Cash, int.MinValue + 5, -30, int.MinValue)]
+    [InlineData(BasicDataType.SelectedCharacter, int.MaxValue, int.MinValue, int.MinValue)]
+    public void Adds_stop_at_the_ends_of_the_range_instead_of_wrapping(BasicDataType type, int start, int add, int expected)
+    {
+        StartPlayerData();
+        Basic.SetPlayerData(type, start);
+
+        Basic.AddPlayerData(type, add);
+        Basic.AddPlayerData(type, add);
+
+        Assert.Equal(expected, Basic.GetBasicData(type));
+        Restart();
+        StartPlayerData();
+        Assert.Equal(expected, Basic.GetBasicData(type));
     }
 
     [Theory]
@@ -226,7 +245,7 @@ public sealed class PlayerDataControllerTests : PlayerDataTest
     }
 
     [Fact]
-    public void Reset_deletes_every_key_resets_the_records_in_memory_and_loads_the_main_menu()
+    public void Reset_deletes_every_key_resets_the_records_in_memory_and_the_haptics_with_them_and_loads_the_main_menu()
     {
         StartPlayerData();
         Basic.SetPlayerName("Ann");
@@ -236,6 +255,9 @@ public sealed class PlayerDataControllerTests : PlayerDataTest
         Preferences.SetInt("SkillTabFirstNotif", 1);
         Preferences.SetString("PlayerItemsData", "{}");
         Preferences.SetString("PlayerBasicData.invalid", "garbage");
+        // Vibration off, as start-up would have switched the haptics for it.
+        Settings.SetSettingData(SettingTypes.Vib, 0f);
+        OutsideServices.Haptics.Enabled = false;
 
         PlayerDataManager.ResetGame();
         Host.Step();
@@ -246,6 +268,8 @@ public sealed class PlayerDataControllerTests : PlayerDataTest
         Assert.Equal(("Quorvane", 0), (Basic.GetPlayerName(), Basic.GetBasicData(BasicDataType.RuneStone)));
         Assert.True(Chapter.IsFirstLevel());
         Assert.Equal(1f, Settings.GetSettingData(SettingTypes.Music));
+        Assert.Equal(1f, Settings.GetSettingData(SettingTypes.Vib));
+        Assert.True(OutsideServices.Haptics.Enabled);
         Assert.True(Manager.Initialized);
 
         // The next save writes the new record with only its own change.

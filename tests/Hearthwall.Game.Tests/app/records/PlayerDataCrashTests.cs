@@ -43,8 +43,7 @@ public sealed class PlayerDataCrashTests : IDisposable
             Assert.True(cash >= last, $"round {round}: the saved cash went back from {last} to {cash}");
             Assert.Equal(cash * 7, basic.GetBasicData(BasicDataType.XP));
             Assert.Equal(cash == 0 ? "Quorvane" : PlayerDataWriterProcess.Name(cash), basic.GetPlayerName());
-            Assert.False(Preferences.HasKey("PlayerBasicData.invalid"), $"round {round}: the stored record was damaged");
-            Assert.DoesNotContain(host.Diagnostics.Tail, line => line.Contains("damaged", StringComparison.Ordinal));
+            Assert.DoesNotContain(host.Diagnostics.Tail, line => line.Contains("damaged", StringComparison.Ordinal) || line.Contains("Player data:", StringComparison.Ordinal));
             last = cash;
         }
         Assert.True(last > 8, $"only {last} saves in all rounds");

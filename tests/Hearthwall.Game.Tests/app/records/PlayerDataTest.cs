@@ -70,6 +70,20 @@ public abstract class PlayerDataTest : IDisposable
         Preferences.Save();
     }
 
+    /// <summary>The damaged texts kept aside for <paramref name="key"/>, by their keys ("key.invalid-" and the UTC time), as stored.</summary>
+    protected SortedDictionary<string, string> KeptAside(string key)
+    {
+        Preferences.Save();
+        var kept = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        var name = new System.Text.RegularExpressions.Regex("^" + System.Text.RegularExpressions.Regex.Escape(key) + @"\.invalid-\d{8}T\d{6}Z(-\d+)?$");
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(DataDirectory, "preferences.json")));
+        foreach (var entry in file.RootElement.GetProperty("entries").EnumerateObject())
+        {
+            if (name.IsMatch(entry.Name)) kept[entry.Name] = entry.Value.GetProperty("value").GetString()!;
+        }
+        return kept;
+    }
+
     private GameHost NewHost() => GameHost.CreateHeadless(new HostOptions { RandomSeed = 3, DataDirectory = _dataDirectory });
 
     public void Dispose()

@@ -15,6 +15,7 @@ public static class PlayerDataWriterProcess
 
     public static int Main(string[] args)
     {
+        if (args is [SaveKillTrials.WriterVerb, var folder]) return SaveKillTrials.Writer(folder);
         if (args.Length != 2 || args[0] != Verb) return 2;
         using var host = GameHost.CreateHeadless(new HostOptions { RandomSeed = 1, DataDirectory = args[1] });
         host.RegisterScene("Initialize", static () =>

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Net.Sockets;
 using System.Text;
 using Hearthwall.Engine;
 using Xunit;
@@ -15,6 +17,51 @@ public sealed class BadStartTests : StartupTest
 
     private void RemoteConfig(byte[] bytes) => WriteData(RemoteConfigService.FileName, bytes);
 
+    private string RemoteConfigPath => Path.Combine(DataDirectory, RemoteConfigService.FileName);
+
+    /// <summary>
+    /// A named pipe with a writer waiting on it: a start that opens the pipe stalls until the
+    /// writer comes, then meets a file without a length. At the end the writer is released if
+    /// nothing read it.
+    /// </summary>
+    private void RemoteConfigPipe()
+    {
+        using (var mkfifo = Process.Start("mkfifo", RemoteConfigPath)) mkfifo.WaitForExit();
+        Assert.Equal(PathKind.NamedPipe, PathInfo.KindOf(RemoteConfigPath));
+        string path = RemoteConfigPath;
+        var opened = new ManualResetEventSlim();
+        var writer = new Thread(() =>
+        {
+            try
+            {
+                using var pipe = new FileStream(path, FileMode.Open, FileAccess.Write);
+                opened.Set();
+                pipe.Write("{}"u8);
+            }
+            catch (IOException)
+            {
+            }
+        }) { IsBackground = true };
+        writer.Start();
+        AtEnd(() =>
+        {
+            if (!opened.IsSet)
+            {
+                using var reader = new FileStream(path, FileMode.Open, FileAccess.Read);
+                reader.CopyTo(Stream.Null);
+            }
+            writer.Join();
+        });
+    }
+
+    private void RemoteConfigSocket()
+    {
+        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        socket.Bind(new UnixDomainSocketEndPoint(RemoteConfigPath));
+        socket.Listen();
+        AtEnd(socket.Dispose);
+    }
+
     private static readonly float Limit = InitializeManager.StartupTimeLimit;
 
     public static readonly TheoryData<string> Names = new(Cases().Keys);
@@ -25,6 +72,8 @@ public sealed class BadStartTests : StartupTest
             0, 0.5f, "preferences.json is damaged", Fetched: true),
         ["damaged settings record"] = new(t => t.StoreEarlier(PlayerPreferencesManager.PlayerSettingslDataKey, "{\"Music\":1,\"SF"), null,
             0, 0.5f, "the stored record \"PlayerSettingslData\" could not be read", Fetched: true),
+        ["basic record with a lone surrogate"] = new(t => t.StoreEarlier(PlayerPreferencesManager.PlayerBasicDataKey, "{\"PlayerName\":\"\\uDC00x\",\"RuneStone\":5}}"), null,
+            0, 0.5f, "the stored record \"PlayerBasicData\" could not be read", Fetched: true),
         ["remote configuration is garbage"] = new(t => t.RemoteConfig([0xFF, 0xFE, 0x00, 0x7B, 0x22, 0x80, 0x81, 0x2C]), null,
             0, 0.5f, "remote-config.json is not valid JSON"),
         ["remote configuration is empty"] = new(t => t.RemoteConfig([]), null, 0, 0.5f, "remote-config.json is empty"),
@@ -39,6 +88,10 @@ public sealed class BadStartTests : StartupTest
             0, 0.5f, "names the key \"RemoteEnemyData\" twice"),
         ["remote configuration is cut off"] = new(t => t.RemoteConfig(Text("{\"RemoteEnemyData\":{\"Melee\":")), null,
             0, 0.5f, "remote-config.json is not valid JSON"),
+        ["remote configuration is a named pipe"] = new(t => t.RemoteConfigPipe(), null, 0, 0.5f, "remote-config.json is a named pipe, not a regular file"),
+        ["remote configuration is a folder"] = new(t => Directory.CreateDirectory(t.RemoteConfigPath), null, 0, 0.5f, "remote-config.json is a folder, not a regular file"),
+        ["remote configuration is a device"] = new(t => File.CreateSymbolicLink(t.RemoteConfigPath, "/dev/zero"), null, 0, 0.5f, "remote-config.json is a character device, not a regular file"),
+        ["remote configuration is a socket"] = new(t => t.RemoteConfigSocket(), null, 0, 0.5f, "remote-config.json is a socket, not a regular file"),
         ["remote configuration nests too deep"] = new(t => t.RemoteConfig(Text("{\"RemoteEnemyData\":" + new string('[', 100) + new string(']', 100) + "}")), null,
             0, 0.5f, "remote-config.json is not valid JSON"),
         ["services never answer"] = new(null, () => OutsideServices.Services.Outcome = OnlineServicesPlatform.StartOutcome.NeverAnswer,

@@ -11,6 +11,7 @@ namespace Hearthwall.Game.Tests.Startup;
 /// </summary>
 public abstract class StartupTest : IDisposable
 {
+    private readonly List<Action> _cleanups = new();
     private GameHost? _host;
 
     protected StartupTest()
@@ -72,10 +73,14 @@ public abstract class StartupTest : IDisposable
 
     protected void WriteData(string file, byte[] bytes) => File.WriteAllBytes(Path.Combine(DataDirectory, file), bytes);
 
+    /// <summary>Runs <paramref name="cleanup"/> when the test ends, after the host is gone.</summary>
+    protected void AtEnd(Action cleanup) => _cleanups.Add(cleanup);
+
     public void Dispose()
     {
         _host?.Dispose();
         EventBus.Clear();
+        foreach (var cleanup in _cleanups) cleanup();
         try
         {
             Directory.Delete(DataDirectory, recursive: true);

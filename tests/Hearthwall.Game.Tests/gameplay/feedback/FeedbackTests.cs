@@ -29,13 +29,19 @@ public sealed class FeedbackTests : CombatTest
         Assert.Equal("-7", label.Text);
         Assert.Equal(new Color(r, g, b, 0f), label.Color);
         Assert.Equal(at, number.Transform.Position);
+        // Its dark outline keeps it readable over a unit of its own colour, and fades with it:
+        // never an outline without its number.
+        Assert.True(label.OutlineWidth >= 0.05f && Math.Max(label.OutlineColor.R, Math.Max(label.OutlineColor.G, label.OutlineColor.B)) < 0.2f);
+        Assert.Equal(0f, label.OutlineColor.A);
 
         Host.StepSeconds(0.22f);
         Assert.Equal(1f, label.Color.A);
+        Assert.Equal(1f, label.OutlineColor.A);
         Host.StepSeconds(0.3f);
         Assert.Equal(at + new Vector3(0.25f, 0.5f, 0), number.Transform.Position, new Vector3Comparer(0.001f));
         Host.StepSeconds(0.1f);
         Assert.InRange(label.Color.A, 0.1f, 0.95f);
+        Assert.Equal(label.Color.A, label.OutlineColor.A);
         Assert.True(number.GameObject.ActiveSelf);
         Host.StepSeconds(0.15f);
         Assert.False(number.GameObject.ActiveSelf);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Hearthwall.Engine;
+using Hearthwall.Game.Tests.Gameplay;
 using Xunit;
 
 namespace Hearthwall.Game.Tests.Combat;
@@ -218,7 +219,7 @@ public sealed class LifeBarTests : CombatTest
     [InlineData("EnemyArcher")]
     [InlineData("EnemyMelee")]
     [InlineData("EnemyHorseman")]
-    public void A_units_bar_floats_just_over_its_head_and_the_castle_panel_over_the_wall(string template)
+    public void A_units_bar_floats_just_over_its_head(string template)
     {
         StartCombatLevel();
         var unit = Pool.GetObject(TemplateOf(template))!;
@@ -231,11 +232,35 @@ public sealed class LifeBarTests : CombatTest
         Assert.Equal(unit.Transform.Position.X, at.X, 3);
         // Nearer to the camera than the unit, so that the bar is drawn over it.
         Assert.True(at.Z < unit.Transform.Position.Z);
+    }
 
-        var castle = Level.CastleBase!.Transform.Position;
-        var panel = CastlePanel.Transform.Position;
-        Assert.InRange(panel.Y - castle.Y, 0.2f, 0.8f);
-        Assert.True(panel.Z < castle.Z);
+    [Theory]
+    [InlineData(8)]
+    [InlineData(1499)]
+    public void A_castle_hits_number_rises_and_drifts_clear_of_the_castles_life_panel(int damage)
+    {
+        StartCombatLevel();
+        var castle = Level.CastleBase!;
+        var panel = CastlePanel;
+        var centre = panel.Transform.Position;
+        var half = panel.GetComponent<Canvas>()!.RectTransform.SizeDelta * panel.Transform.LocalScale.X / 2
+                   + new Vector2(UILifeCastle.ShakeStrength);
+        // The panel is drawn over the wall it rests on.
+        Assert.True(centre.Z < castle.Transform.Position.Z);
+
+        castle.GetHit(damage, null);
+        var number = Pool.Transform.ChildList().Select(t => t.GameObject.GetComponent<DamageTakenText>()).Single(n => n is not null && n.GameObject.ActiveSelf)!;
+        var label = number.InfoLabel!;
+        // The text's box, generously: a digit is narrower than 0.65 of the size, and the outline rings it all.
+        var text = new Vector2(label.Text.Length * 0.65f * label.FontSize, label.FontSize) / 2 + new Vector2(label.OutlineWidth);
+        for (float t = 0; t <= DamageTakenText.Lifetime; t += Frame)
+        {
+            var p = label.Transform.Position;
+            bool apart = MathF.Abs(p.X - centre.X) > half.X + text.X || MathF.Abs(p.Y - centre.Y) > half.Y + text.Y;
+            Assert.True(apart, $"at {t:F2} s the number at {p} covers the panel at {centre}");
+            Host.Step();
+        }
+        Assert.False(number.GameObject.ActiveSelf);
     }
 
     [Theory]

@@ -95,6 +95,24 @@ public sealed class FighterFightTests : CombatTest
         Assert.Equal(0, (90 - enemy.CurrentLife) % 20);
     }
 
+    [Theory]
+    [InlineData("AllyMelee", Enums.CardSkillType.MeleeDamage)]
+    [InlineData("AllyHorseman", Enums.CardSkillType.HorsemanDamage)]
+    public void Melee_and_horseman_blows_strike_with_their_plain_damage_the_damage_cards_boost_only_missiles(string template, Enums.CardSkillType card)
+    {
+        StartCombatLevel();
+        ChooseCard(card, 2);
+        var above = new Vector3(0, CastleY + 2, Fighter.SpawnZ);
+        var enemy = SpawnEnemy(Enums.FighterType.Cavalary, above + new Vector3(0.5f, 0.3f, 0));
+        var fighter = SpawnFighter(template, above);
+        Assert.Equal(2, fighter.CurrentBoosts.damageBoost);
+        var blows = new List<float>();
+        enemy.OnRemainingLifeUpdate += blows.Add;
+        Assert.True(Host.StepUntil(() => blows.Count >= 2, 5f));
+        int damage = fighter.PlayerData!.Stats.Damage;
+        Assert.Equal(enemy.MaxLife - 2 * damage, enemy.CurrentLife);
+    }
+
     [Fact]
     public void A_fighter_whose_target_falls_takes_the_next_nearest_and_walks_to_it_without_going_back_to_the_door()
     {

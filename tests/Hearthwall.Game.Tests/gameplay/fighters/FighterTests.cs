@@ -167,6 +167,18 @@ public sealed class FighterTests : CombatTest
     }
 
     [Fact]
+    public void A_live_fighter_walks_again_when_a_wave_is_announced()
+    {
+        StartCombatLevel();
+        var fighter = SpawnFighter("AllyMelee", OnTheGrid);
+        Host.Step();
+        Assert.True(fighter.StateMachine!.IsIn<FighterNoneState>());
+        EventBus.Publish(new OnNewWaveStarted { Wave = 0 });
+        Assert.True(fighter.StateMachine.IsIn<FighterMoveState>());
+        Assert.Equal(Enums.GameStates.Build, Game.GameState);
+    }
+
+    [Fact]
     public void A_fighter_spawned_again_after_its_death_leaves_its_old_dead_state_first_and_is_back_on_the_allies_layer()
     {
         StartCombatLevel();

@@ -9,28 +9,36 @@ namespace Hearthwall.Game.Tests.Gameplay;
 public sealed class GameStateTests : LevelTest
 {
     [Theory]
-    [InlineData(Enums.GameStates.Build, Enums.GameStates.Wave)]
-    [InlineData(Enums.GameStates.Wave, Enums.GameStates.Build)]
-    [InlineData(Enums.GameStates.None, Enums.GameStates.None)]
-    [InlineData(Enums.GameStates.GameLost, Enums.GameStates.GameLost)]
-    [InlineData(Enums.GameStates.Gamewon, Enums.GameStates.Gamewon)]
-    public void Releasing_Space_swaps_Build_and_Wave_and_leaves_the_other_states(Enums.GameStates from, Enums.GameStates to)
+    [InlineData(Key.Space, Enums.GameStates.Build, Enums.GameStates.Wave)]
+    [InlineData(Key.Space, Enums.GameStates.Wave, Enums.GameStates.Build)]
+    [InlineData(Key.Space, Enums.GameStates.None, Enums.GameStates.None)]
+    [InlineData(Key.Space, Enums.GameStates.GameLost, Enums.GameStates.GameLost)]
+    [InlineData(Key.Space, Enums.GameStates.Gamewon, Enums.GameStates.Gamewon)]
+    // The win key ends a level being built or fought as won, for a look at the won screen.
+    [InlineData(Key.F2, Enums.GameStates.Build, Enums.GameStates.Gamewon)]
+    [InlineData(Key.F2, Enums.GameStates.Wave, Enums.GameStates.Gamewon)]
+    [InlineData(Key.F2, Enums.GameStates.None, Enums.GameStates.None)]
+    [InlineData(Key.F2, Enums.GameStates.GameLost, Enums.GameStates.GameLost)]
+    [InlineData(Key.F2, Enums.GameStates.Gamewon, Enums.GameStates.Gamewon)]
+    public void Releasing_a_development_key_changes_the_state_as_it_says_and_leaves_the_others(Key key, Enums.GameStates from, Enums.GameStates to)
     {
         StartLevel();
         Enter(from);
         var states = RecordStates();
-        PressSpace();
+        PressKey(key);
         Assert.Equal(to, Game.GameState);
         Assert.Equal(from == to ? [] : new[] { to }, states);
     }
 
-    [Fact]
-    public void Space_does_nothing_outside_development_mode()
+    [Theory]
+    [InlineData(Key.Space)]
+    [InlineData(Key.F2)]
+    public void The_development_keys_do_nothing_outside_development_mode(Key key)
     {
         NewHost(development: false);
         StartLevel();
         var states = RecordStates();
-        PressSpace();
+        PressKey(key);
         Assert.Equal(Enums.GameStates.Build, Game.GameState);
         Assert.Empty(states);
     }
@@ -134,12 +142,21 @@ public sealed class GameStateTests : LevelTest
     {
         StartLevel(chapter: 0, level: 1, totalPlayed: 0);
         var names = new HashSet<string>();
+        var perSlot = Level.NextBuildingsPositions.Select(_ => new HashSet<string>()).ToList();
         for (int i = 0; i < 40; i++)
         {
+            var before = Level.NextBuildingsPositions.Select(slot => slot.GetChild(0)).ToList();
             EventBus.Publish(new OnRerollButtonPressed());
-            names.UnionWith(SlotOffers());
+            var offers = SlotOffers();
+            names.UnionWith(offers);
+            for (int s = 0; s < perSlot.Count; s++)
+            {
+                perSlot[s].Add(offers[s]);
+                Assert.NotSame(before[s], Level.NextBuildingsPositions[s].GetChild(0));
+            }
         }
-        // Locked kinds come up too; the predefined offers are gone.
+        // Every slot is drawn anew, the predefined ones too, and locked kinds come up.
+        Assert.All(perSlot, seen => Assert.True(seen.Count >= 4, string.Join(",", seen)));
         Assert.Contains("Stable", names);
         Assert.Contains("Treasury", names);
         Assert.Equal(Content.BuildingsData.Buildings.Count, names.Count);

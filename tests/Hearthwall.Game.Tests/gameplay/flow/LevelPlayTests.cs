@@ -28,6 +28,34 @@ public sealed class LevelPlayTests : CombatTest
     }
 
     [Fact]
+    public void A_castle_that_falls_in_the_last_wave_loses_the_level_for_good_though_a_ballista_could_still_clear_the_wave()
+    {
+        StartCombatLevel(chapter: 0, level: 1, totalPlayed: 1);
+        SetWaves([(Enums.FighterType.Melee, 3)]);
+        var ballista = (AttackBuilding)PlaceBuilding("Balista", 3, 6);
+        var castle = Level.CastleBase!;
+        castle.GetHit(CastleBase.StartLife - 5, null);
+        var states = RecordStates();
+        EventBus.Publish(new OnFightButtonPressed());
+        Assert.True(Host.StepUntil(() => Game.GameState == Enums.GameStates.GameLost, 20f), $"castle life {castle.CurrentLife}");
+        var standing = Waves.ActiveEnemies.Select(e => e.GetComponent<Enemy>()!).ToList();
+        float cycle = ballista.ProgressTime;
+
+        // Long enough for the ballista to shoot down every raider, were it still shooting.
+        Host.StepSeconds(60f);
+
+        Assert.Equal([Enums.GameStates.Wave, Enums.GameStates.GameLost], states);
+        Assert.Equal(cycle, ballista.ProgressTime);
+        Assert.Equal(3, standing.Count);
+        Assert.All(standing, e => Assert.False(e.IsDead));
+        var progress = PlayerChapterDataController.Instance!;
+        Assert.Equal((1, 1), (progress.GetChapterData(PlayerChapterDataController.ChapterDataType.CurrentLevel),
+            progress.GetChapterData(PlayerChapterDataController.ChapterDataType.TotalPlayed)));
+        Assert.True(EngineObject.FindFirst<UIGameOverCanvas>()!.IsPanelActive);
+        Assert.False(EngineObject.FindFirst<UILevelCompleteCanvas>()!.IsPanelActive);
+    }
+
+    [Fact]
     public void Strong_fighters_from_a_production_building_clear_every_wave_and_the_level_is_won()
     {
         StartCombatLevel();

@@ -13,19 +13,6 @@ public sealed class WaveTests : CombatTest
     private const Enums.FighterType Archer = Enums.FighterType.Archer;
     private const Enums.FighterType Melee = Enums.FighterType.Melee;
 
-    /// <summary>The running level gets these waves, each a list of groups (kind, count).</summary>
-    private void SetWaves(params (Enums.FighterType Kind, int Count)[][] waves)
-    {
-        var level = new LevelData { LevelTemplate = Waves.LevelData!.LevelTemplate };
-        foreach (var groups in waves)
-        {
-            var wave = new LevelData.WaveEnemies();
-            foreach (var (kind, count) in groups) wave.Enemies.Add(new LevelData.WaveEnemy { Enemy = EnemyRecord(kind), Count = count });
-            level.Waves.Add(wave);
-        }
-        Waves.SetLevelData(level);
-    }
-
     private void KillAll()
     {
         foreach (var enemy in Waves.ActiveEnemies.ToList()) enemy.GetComponent<Enemy>()!.GetHit(1000, null);
@@ -144,6 +131,60 @@ public sealed class WaveTests : CombatTest
         Assert.Equal([Enums.GameStates.Wave, Enums.GameStates.Gamewon], states);
         Assert.Equal(0, cleared);
         Assert.Equal((1, true), (Waves.CurrentWave, Waves.IsWaveInProcess));
+    }
+
+    public static TheoryData<string> Endings => new() { "lost in an earlier wave", "lost in the last wave", "won, then the castle falls" };
+
+    [Theory]
+    [MemberData(nameof(Endings))]
+    public void A_level_ends_once_after_which_no_kill_counts_no_enemy_comes_no_ballista_shoots_and_no_progress_is_stored(string ending)
+    {
+        StartCombatLevel();
+        SetWaves([(Melee, 3)], [(Melee, 3)]);
+        var progress = PlayerChapterDataController.Instance!;
+        (int Level, int Played) Stored() => (progress.GetChapterData(PlayerChapterDataController.ChapterDataType.CurrentLevel),
+            progress.GetChapterData(PlayerChapterDataController.ChapterDataType.TotalPlayed));
+        var ballista = (AttackBuilding)PlaceBuilding("Balista", 3, 6);
+        if (ending != "lost in an earlier wave")
+        {
+            Enter(Enums.GameStates.Wave);
+            Host.StepSeconds(1.3f);
+            KillAll();
+            Host.StepSeconds(0.2f);
+        }
+        var stored = Stored();
+        var states = RecordStates();
+        int cleared = 0;
+        EventBus.Subscribe<OnWaveCompleted>(_ => cleared++);
+        var castle = Level.CastleBase!;
+
+        Enter(Enums.GameStates.Wave);
+        var end = ending.StartsWith("won") ? Enums.GameStates.Gamewon : Enums.GameStates.GameLost;
+        if (end == Enums.GameStates.Gamewon)
+        {
+            Host.StepSeconds(1.3f);
+            KillAll();
+            // The win stores the next level, once.
+            Assert.Equal((stored.Level + 1, stored.Played + 1), Stored());
+        }
+        else
+        {
+            // One enemy of three has come when the castle falls.
+            Host.StepSeconds(0.3f);
+            castle.GetHit(CastleBase.StartLife, null);
+            Assert.Equal(stored, Stored());
+        }
+        Assert.Equal(end, Game.GameState);
+        var atEnd = (Waves.CurrentSpawnPoint, Waves.RemainingEnemiesOnWave, ballista.ProgressTime, Stored());
+
+        Host.StepSeconds(2f);
+        KillAll();
+        castle.GetHit(CastleBase.StartLife, null);
+        Host.StepSeconds(5f);
+
+        Assert.Equal([Enums.GameStates.Wave, end], states);
+        Assert.Equal(0, cleared);
+        Assert.Equal(atEnd, (Waves.CurrentSpawnPoint, Waves.RemainingEnemiesOnWave, ballista.ProgressTime, Stored()));
     }
 
     [Fact]

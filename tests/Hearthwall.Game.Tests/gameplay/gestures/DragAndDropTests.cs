@@ -192,6 +192,8 @@ public sealed class DragAndDropTests : GestureTest
         Assert.Same(carried, Drag.CurrentBuilding);
         Assert.Equal(merges, target.IsMergeHighlighted);
         Move(Carrying((5, 5)));
+        // Held over the placed building, its cell shows whether the drop will merge: allowed or refused.
+        Assert.True(Highlighted(Cell((5, 5)), merges ? GridState.Correct : GridState.Wrong));
         Up();
 
         Assert.False(target.IsMergeHighlighted);
@@ -368,6 +370,35 @@ public sealed class DragAndDropTests : GestureTest
         Down(SlotPoint(1));
         Assert.Same(offer, Drag.CurrentBuilding);
         Up();
+    }
+
+    [Theory]
+    [InlineData("two frames after a cancelled drop")]
+    [InlineData("during the carry")]
+    public void A_building_flying_back_to_its_cells_when_the_wave_starts_takes_part_in_the_wave(string when)
+    {
+        StartBuild();
+        var archer = DropOffer(1, Free);
+        Down(archer.Transform.Position);
+        Hold(0.5f);
+        Move(Carrying(Rocks));
+        if (when == "during the carry") EventBus.Publish(new GameEvents.GameButtons.OnFightButtonPressed());
+        Up(dt: 1 / 60f);
+        if (when != "during the carry")
+        {
+            Host.Step(1 / 60f);
+            EventBus.Publish(new GameEvents.GameButtons.OnFightButtonPressed());
+        }
+        Assert.Equal(Enums.GameStates.Wave, Game.GameState);
+        Assert.False(archer.IsPlaced);
+
+        Settle();
+        Assert.True(archer.IsPlaced);
+        Assert.True(archer.IsInWaveState);
+        Assert.Same(archer.GameObject, Cell(Free).CurrentGO);
+
+        PressSpace();
+        Assert.False(archer.IsInWaveState);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Xunit;
 
 namespace Hearthwall.Game.Tests.Gestures;
 
-/// <summary>The gestures' per-frame work (carrying, highlighting, holding, drawing in place) allocates nothing.</summary>
+/// <summary>The gestures' per-frame work (carrying, highlighting, holding, drawing in place or towards a cell out of reach) allocates nothing.</summary>
 public sealed class GestureAllocationTests : GestureTest
 {
     /// <summary>Bytes allocated per frame over <paramref name="frames"/> frames, after a few to warm up.</summary>
@@ -32,6 +32,13 @@ public sealed class GestureAllocationTests : GestureTest
         Move(At((3, 6)));
         Assert.True(Connections.IsDrawing);
         Assert.Equal(0, PerFrame(() => Move(At((3, 6)) + new Vector3(0.002f * (k++ % 40), 0, 0)), 400));
+        // Resting past the rocks: the gap fill reaches (3, 5) and then, every frame, nothing.
+        Assert.False(Cell((3, 5)).IsOccupied || Cell((3, 3)).IsOccupied);
+        Assert.True(Cell(Rocks).IsOccupied);
+        Move(At((3, 3)));
+        Assert.Same(Cell((3, 5)), Connections.LinkedGrids[^1]);
+        Assert.Equal(0, PerFrame(() => Move(At((3, 3)) + new Vector3(0.002f * (k++ % 40), 0, 0)), 400));
+        Assert.Same(Cell((3, 5)), Connections.LinkedGrids[^1]);
         Up();
     }
 }

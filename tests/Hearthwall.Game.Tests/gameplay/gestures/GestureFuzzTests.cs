@@ -8,17 +8,36 @@ namespace Hearthwall.Game.Tests.Gestures;
 /// <summary>
 /// Random gestures (offers dragged anywhere, holds, paths towards buildings, road cuts, stray
 /// touches, second fingers) with random Space presses between Build and Wave, checked after
-/// every frame for a board that still adds up.
+/// every frame for a board that still adds up. The random player is steered: most gestures aim
+/// where they can succeed (an offer onto cells it fits or its spot, a road through free cells to
+/// a building that takes it, after the touch delay), the rest go anywhere; so every seed places,
+/// merges and links enough for the checks to mean something.
 /// </summary>
 public sealed class GestureFuzzTests : GestureTest
 {
     private const int Frames = 20_000;
 
+    /// <summary>The share of gestures that aim where they can succeed.</summary>
+    private const double SteeredShare = 0.7;
+
     private Random _random = null!;
     private readonly Dictionary<string, int> _counts = new();
+    private float _lastTouch = float.NegativeInfinity;
+    private UICardSelectionCanvas? _cardPanel;
 
-    [Fact]
-    public void Random_fingers_and_state_changes_never_leave_the_board_in_a_broken_state()
+    private UICardSelectionCanvas? CardPanel => _cardPanel ??= EngineObject.FindFirst<UICardSelectionCanvas>();
+
+    /// <summary>Seeds 1 to 5, and the one in GESTURE_FUZZ_SEED when it is set.</summary>
+    public static TheoryData<int> Seeds()
+    {
+        var seeds = new TheoryData<int> { 1, 2, 3, 4, 5 };
+        if (int.TryParse(Environment.GetEnvironmentVariable("GESTURE_FUZZ_SEED"), out int extra) && extra is < 1 or > 5) seeds.Add(extra);
+        return seeds;
+    }
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void Random_fingers_and_state_changes_never_leave_the_board_in_a_broken_state(int seed)
     {
         // The second level of the first chapter after three wins: Blacksmith and Fighter first,
         // any unlocked kind in the third slot, iron and wood spots, rocks and a bush.
@@ -29,7 +48,7 @@ public sealed class GestureFuzzTests : GestureTest
         var once = waves.ToList();
         for (int i = 0; i < 20; i++) waves.AddRange(once);
         StartLevel(chapter: 0, level: 1, totalPlayed: 3);
-        _random = new Random(int.TryParse(Environment.GetEnvironmentVariable("GESTURE_FUZZ_SEED"), out int seed) ? seed : 8);
+        _random = new Random(seed);
         int errors = 0;
         Host.Diagnostics.LineWritten += line =>
         {
@@ -63,11 +82,13 @@ public sealed class GestureFuzzTests : GestureTest
         }
 
         var summary = string.Join(", ", _counts.Select(kv => $"{kv.Key} {kv.Value}"));
-        Console.WriteLine("gesture fuzz: " + summary);
+        Console.WriteLine($"gesture fuzz, seed {seed}: " + summary);
+        // Seeds 1 to 24 all gave at least 195 pick-ups, 90 placements, 75 returns, 23 merges, 49
+        // links completed, 47 released and 82 state changes; an unsteered player fell far below.
         foreach (var (what, least) in new[]
                  {
-                     ("pick-ups", 150), ("placements", 60), ("returns", 100), ("merges", 8), ("links completed", 25),
-                     ("links released", 20), ("state changes", 30),
+                     ("pick-ups", 150), ("placements", 60), ("returns", 50), ("merges", 15), ("links completed", 35),
+                     ("links released", 30), ("state changes", 50),
                  })
             Assert.True(_counts.GetValueOrDefault(what) >= least, $"too few {what}: {summary}");
     }
@@ -197,12 +218,16 @@ public sealed class GestureFuzzTests : GestureTest
     {
         while (true)
         {
+            bool steered = _random.NextDouble() < SteeredShare;
+            // A touch that comes within the touch delay of the last one is ignored: a steered gesture waits it out.
+            while (steered && Time.Elapsed < _lastTouch + Connections.TouchDelayThreshold + 0.05f) yield return 0;
             int pick = _random.Next(100);
-            var gesture = pick switch
+            var cards = CardPanel;
+            var gesture = steered && cards is { IsOpen: true } ? TakeACard(cards) : pick switch
             {
-                < 35 => OfferDrag(),
-                < 50 => HoldAndCarry(),
-                < 75 => DrawTowardsABuilding(),
+                < 35 => OfferDrag(steered),
+                < 50 => HoldAndCarry(steered),
+                < 75 => steered ? RoadToAPartner() : DrawTowardsABuilding(),
                 < 85 => CutARoad(),
                 < 95 => StrayTouch(),
                 _ => Idle(_random.Next(1, 20)),
@@ -211,47 +236,98 @@ public sealed class GestureFuzzTests : GestureTest
         }
     }
 
-    /// <summary>An offer carried onto a spot, onto a building of its kind (a merge, or not) or anywhere.</summary>
-    private IEnumerable<int> OfferDrag()
+    /// <summary>An offer carried onto a spot, onto a building of its kind (a merge, or not) or anywhere; steered, where it can stand.</summary>
+    private IEnumerable<int> OfferDrag(bool steered)
     {
         int slot = _random.Next(LevelGeometry.SlotCount);
         var offer = Level.NextBuildingsPositions[slot].ChildCount > 0 ? Level.NextBuildingsPositions[slot].GetChild(0).GameObject.GetComponent<BuildingBase>() : null;
+        // Its footprint is measured from it, so a steered drag lets a new offer finish scaling in.
+        for (int i = 0; steered && i < 30 && offer is not null && Tween.IsTweening(offer.Transform); i++) yield return 0;
         var start = LevelGeometry.SlotPosition(slot) + Jitter(0.3f);
         Finger(0, start, down: true);
         yield return 0;
-        var sameKind = Placed().Where(b => b.BuildingData?.BuildingName == offer?.BuildingData?.BuildingName).ToList();
-        var target = _random.Next(3) switch
-        {
-            0 => RandomSpot(),
-            1 when sameKind.Count > 0 => sameKind[_random.Next(sameKind.Count)].Transform.Position,
-            _ => RandomCellCentre(),
-        } + Jitter(0.35f) - new Vector3(0, CarryHeight, 0);
+        var target = steered && offer is not null && Aim(offer) is { } aim ? aim + Jitter(0.25f) : AnyDropPoint(offer);
         foreach (var frame in Glide(0, start, target, _random.Next(1, 6))) yield return frame;
         foreach (var frame in MaybeSecondFinger()) yield return frame;
         foreach (var frame in Idle(_random.Next(0, 4))) yield return frame;
-        Host.Input.FingerUp(0);
+        Lift(0);
         yield return 0;
     }
 
-    private IEnumerable<int> HoldAndCarry()
+    private IEnumerable<int> HoldAndCarry(bool steered)
     {
         var building = RandomPlaced();
         if (building is null) yield break;
         var start = building.Transform.Position + Jitter(0.2f);
         Finger(0, start, down: true);
         yield return 0;
-        // Mostly long enough to pick the building up, now and then a path or nothing instead.
-        float until = Time.Elapsed + (_random.Next(4) == 0 ? (float)_random.NextDouble() * 0.5f : 0.5f + (float)_random.NextDouble() * 0.3f);
+        // Mostly long enough to pick the building up, now and then (unsteered) a path or nothing instead.
+        float until = Time.Elapsed + (!steered && _random.Next(4) == 0 ? (float)_random.NextDouble() * 0.5f : 0.5f + (float)_random.NextDouble() * 0.3f);
         while (Time.Elapsed < until) yield return 0;
-        var sameKind = Placed().Where(b => b != building && b.BuildingData?.BuildingName == building.BuildingData?.BuildingName).ToList();
-        var target = _random.Next(3) switch
+        var target = steered && ReferenceEquals(Drag.CurrentBuilding, building) && Aim(building) is { } aim ? aim + Jitter(0.25f) : AnyDropPoint(building);
+        foreach (var frame in Glide(0, start, target, _random.Next(1, 5))) yield return frame;
+        Lift(0);
+        yield return 0;
+    }
+
+    /// <summary>A card offer covers the board until a card is taken (level-ups come with every few kills): a tap on one.</summary>
+    private IEnumerable<int> TakeACard(UICardSelectionCanvas panel)
+    {
+        var at = panel.Cards[_random.Next(panel.Cards.Count)].GameObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        Host.Input.FingerDown(0, at.X, at.Y);
+        _lastTouch = Time.Elapsed;
+        yield return 0;
+        Lift(0);
+        yield return 0;
+        foreach (var frame in Idle(_random.Next(5, 30))) yield return frame;
+    }
+
+    /// <summary>Anywhere a careless finger drops a building: a spot, a building of its kind, any cell.</summary>
+    private Vector3 AnyDropPoint(BuildingBase? building)
+    {
+        var sameKind = Placed().Where(b => b != building && b.BuildingData?.BuildingName == building?.BuildingData?.BuildingName).ToList();
+        return _random.Next(3) switch
         {
             0 => RandomSpot(),
             1 when sameKind.Count > 0 => sameKind[_random.Next(sameKind.Count)].Transform.Position,
             _ => RandomCellCentre(),
         } + Jitter(0.35f) - new Vector3(0, CarryHeight, 0);
-        foreach (var frame in Glide(0, start, target, _random.Next(1, 5))) yield return frame;
-        Host.Input.FingerUp(0);
+    }
+
+    /// <summary>
+    /// A steered road: from a supply or production building to one that takes the link, cell by
+    /// cell through free cells, now and then jumping a cell (the gap fill closes it) or stepping
+    /// back; without such a pair or a way between them, a random path.
+    /// </summary>
+    private IEnumerable<int> RoadToAPartner()
+    {
+        var placed = Placed();
+        var pairs = new List<(BuildingBase Source, BuildingBase Target)>();
+        foreach (var a in placed)
+        foreach (var b in placed)
+            if (Takes(a, b)) pairs.Add((a, b));
+        var found = pairs.Count == 0 ? null : RoadBetween(pairs[_random.Next(pairs.Count)]);
+        if (found is not { } road)
+        {
+            foreach (var frame in DrawTowardsABuilding()) yield return frame;
+            yield break;
+        }
+        Finger(0, road.Source.Transform.Position + Jitter(0.15f), down: true);
+        yield return 0;
+        for (int i = 0; i < road.Cells.Count; i++)
+        {
+            if (i > 0 && i < road.Cells.Count - 2 && _random.Next(8) == 0) i++;
+            else if (i >= 2 && _random.Next(10) == 0)
+            {
+                Finger(0, At(road.Cells[i - 2]) + Jitter(0.25f));
+                yield return 0;
+            }
+            Finger(0, At(road.Cells[i]) + Jitter(0.25f));
+            yield return 0;
+            if (_random.Next(3) == 0) yield return 0;
+        }
+        foreach (var frame in Idle(_random.Next(0, 3))) yield return frame;
+        Lift(0);
         yield return 0;
     }
 
@@ -281,7 +357,7 @@ public sealed class GestureFuzzTests : GestureTest
         }
         foreach (var frame in MaybeSecondFinger()) yield return frame;
         foreach (var frame in Idle(_random.Next(0, 3))) yield return frame;
-        Host.Input.FingerUp(0);
+        Lift(0);
         yield return 0;
     }
 
@@ -303,7 +379,7 @@ public sealed class GestureFuzzTests : GestureTest
             Finger(0, LevelGeometry.CellPosition(at.Item1, at.Item2) + Jitter(0.3f));
             yield return 0;
         }
-        Host.Input.FingerUp(0);
+        Lift(0);
         yield return 0;
     }
 
@@ -319,7 +395,7 @@ public sealed class GestureFuzzTests : GestureTest
             yield return 0;
             foreach (var frame in Idle(_random.Next(0, 8))) yield return frame;
         }
-        Host.Input.FingerUp(0);
+        Lift(0);
         yield return 0;
     }
 
@@ -330,7 +406,7 @@ public sealed class GestureFuzzTests : GestureTest
         Finger(1, at, down: true);
         yield return 0;
         foreach (var frame in Idle(_random.Next(0, 6))) yield return frame;
-        Host.Input.FingerUp(1);
+        Lift(1);
         yield return 0;
     }
 
@@ -354,6 +430,13 @@ public sealed class GestureFuzzTests : GestureTest
         var s = Screen(world);
         if (down) Host.Input.FingerDown(finger, s.X, s.Y);
         else Host.Input.FingerMove(finger, s.X, s.Y);
+        if (down) _lastTouch = Time.Elapsed;
+    }
+
+    private void Lift(int finger)
+    {
+        Host.Input.FingerUp(finger);
+        _lastTouch = Time.Elapsed;
     }
 
     // ---------------------------------------------------------------- places
@@ -375,6 +458,105 @@ public sealed class GestureFuzzTests : GestureTest
     {
         var spots = Level.GetComponentsInChildren<ResourceBuilding>();
         return spots.Length == 0 ? RandomCellCentre() : spots[_random.Next(spots.Length)].Transform.Position;
+    }
+
+    /// <summary>
+    /// Where the finger must be to drop <paramref name="building"/> where it lands: now and then
+    /// onto an equal building (a merge), a supply building that needs a spot onto a free spot of
+    /// its resource with its other cells free, anything else onto cells that are all free. Null
+    /// when there is no such place.
+    /// </summary>
+    private Vector3? Aim(BuildingBase building)
+    {
+        // An offer can go between two frames (a merge, the slots refilled at a Build).
+        if (!EngineObject.IsAlive(building) || building.GridCells.Count == 0) return null;
+        var origin = building.GridCells[0].Position;
+        var shape = building.GridCells.Select(p => (
+            (int)MathF.Round((p.Position.X - origin.X) / LevelGeometry.CellPitch),
+            (int)MathF.Round((p.Position.Y - origin.Y) / LevelGeometry.CellPitch))).ToList();
+        // The finger holds the building by its pivot.
+        var held = building.Transform.TransformPoint(building.CalculatePivot() + PlayerTouchController.PivotOffset) - origin;
+        held.Z = 0;
+
+        var equal = Placed().Where(b => building.IsMergeableWith(b) && b.GridCells.Count > 0).ToList();
+        if (equal.Count > 0 && _random.Next(3) == 0) return equal[_random.Next(equal.Count)].GridCells[0].Position with { Z = 0 } + held;
+
+        bool Fits((int, int) at, bool onSpot) => shape.Select((d, i) => (at.Item1 + d.Item1, at.Item2 + d.Item2, i)).All(c =>
+            c.Item1 is >= 0 and < LevelGeometry.GridColumns && c.Item2 is >= 0 and < LevelGeometry.GridRows
+            && ((onSpot && c.i == 0) || !Cell((c.Item1, c.Item2)).IsOccupied));
+        var places = new List<(int, int)>();
+        if (building is SupportBuilding { BuildingData.IsResourceBuildingRequired: true })
+        {
+            foreach (var spot in Level.GetComponentsInChildren<ResourceBuilding>())
+                if (spot.IsActive && spot.ResourceType == building.BuildingData.ResourceType && CellOf(spot.Transform.Position) is { } at && Fits(at, onSpot: true))
+                    places.Add(at);
+        }
+        else
+        {
+            for (int c = 0; c < LevelGeometry.GridColumns; c++)
+            for (int r = 0; r < LevelGeometry.GridRows; r++)
+                if (Fits((c, r), onSpot: false)) places.Add((c, r));
+        }
+        if (places.Count == 0) return null;
+        return At(places[_random.Next(places.Count)]) + held;
+    }
+
+    /// <summary>Whether a road drawn from <paramref name="source"/> ends in a link on <paramref name="target"/>.</summary>
+    private static bool Takes(BuildingBase source, BuildingBase target) => (source, target) switch
+    {
+        (SupportBuilding supply, ProductionBuilding production) => production.IsSupportResourceRequired(supply.BuildingData!.ResourceType),
+        (ProductionBuilding production, SupportBuilding supply) => production.IsSupportResourceRequired(supply.BuildingData!.ResourceType),
+        _ => false,
+    };
+
+    /// <summary>
+    /// A shortest way through free cells from a cell of the source to a cell of the target, both
+    /// ends included (neighbours tried in a random order); null when the free cells do not join them.
+    /// </summary>
+    private (BuildingBase Source, List<(int, int)> Cells)? RoadBetween((BuildingBase Source, BuildingBase Target) pair)
+    {
+        var from = Footprint(pair.Source);
+        var to = Footprint(pair.Target);
+        var previous = new Dictionary<(int, int), (int, int)>();
+        var queue = new Queue<(int, int)>();
+        foreach (var start in from)
+        foreach (var next in Neighbours(start))
+            if (IsFree(next) && previous.TryAdd(next, start)) queue.Enqueue(next);
+        while (queue.Count > 0)
+        {
+            var at = queue.Dequeue();
+            foreach (var next in Neighbours(at))
+            {
+                if (to.Contains(next))
+                {
+                    var cells = new List<(int, int)> { next, at };
+                    while (!from.Contains(cells[^1])) cells.Add(previous[cells[^1]]);
+                    cells.Reverse();
+                    return (pair.Source, cells);
+                }
+                if (IsFree(next) && previous.TryAdd(next, at)) queue.Enqueue(next);
+            }
+        }
+        return null;
+    }
+
+    private HashSet<(int, int)> Footprint(BuildingBase building)
+    {
+        var cells = new HashSet<(int, int)>();
+        foreach (var point in building.GridCells)
+            if (CellOf(point.Position) is { } at) cells.Add(at);
+        return cells;
+    }
+
+    private bool IsFree((int, int) at) =>
+        at.Item1 is >= 0 and < LevelGeometry.GridColumns && at.Item2 is >= 0 and < LevelGeometry.GridRows && !Cell(at).IsOccupied;
+
+    private IEnumerable<(int, int)> Neighbours((int, int) at)
+    {
+        var (c, r) = at;
+        (int, int)[] around = [(c + 1, r), (c - 1, r), (c, r + 1), (c, r - 1)];
+        int first = _random.Next(4);
+        for (int i = 0; i < 4; i++) yield return around[(first + i) % 4];
     }
 
     private Vector3 RandomCellCentre() => LevelGeometry.CellPosition(_random.Next(LevelGeometry.GridColumns), _random.Next(LevelGeometry.GridRows));

@@ -171,6 +171,63 @@ public sealed class StateMachineTests : CombatTest
         Assert.Equal(Vector3.Normalize(new Vector3(-0.75f, -0.25f, 0)), direction, new Vector3Comparer(0.0001f));
     }
 
+    public static TheoryData<string, float> PushShares => new()
+    {
+        // the moving unit and its state, the weight of the push (per second when fighting)
+        { "enemy walking", 0.5f },
+        { "fighter walking to its door", 0.25f },
+        { "fighter chasing", 0.25f },
+        { "fighter fighting", 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PushShares))]
+    public void Each_state_mixes_the_avoidance_push_into_its_step_with_its_own_weight(string mover, float share)
+    {
+        StartCombatLevel();
+        var above = new Vector3(0, CastleY + 2, Fighter.SpawnZ);
+        Component unit;
+        switch (mover)
+        {
+            case "enemy walking":
+                unit = SpawnEnemy(Enums.FighterType.Melee, above + new Vector3(1, 6, 0));
+                break;
+            case "fighter fighting":
+                SpawnEnemy(Enums.FighterType.Cavalary, above + new Vector3(0.5f, 0.3f, 0));
+                var fighter = SpawnFighter("AllyMelee", above);
+                Assert.True(Host.StepUntil(() => fighter.StateMachine!.IsIn<FighterAttackState>(), 5f));
+                unit = fighter;
+                break;
+            default:
+                SpawnEnemy(Enums.FighterType.Melee, above + new Vector3(-2, 8, 0));
+                unit = SpawnFighter("AllyMelee", mover == "fighter chasing" ? above : LevelGeometry.CellPosition(1, 6));
+                break;
+        }
+        Host.Step(Frame);
+        var start = unit.Transform.Position;
+        Host.Step(Frame);
+        var free = unit.Transform.Position - start;
+
+        // A unit of the same kind just to its right pushes it straight to the left.
+        var from = unit.Transform.Position;
+        var neighbour = from + new Vector3(0.1f, 0, 0);
+        if (unit is Enemy) Unit<EnemyStateMachine>(neighbour);
+        else Unit<FighterStateMachine>(neighbour);
+        Host.Step(Frame);
+        var pushed = unit.Transform.Position - from;
+
+        var push = new Vector3(-1, 0, 0);
+        if (mover == "fighter fighting")
+        {
+            Assert.Equal(Vector3.Zero, free);
+            Assert.Equal(push * share * Frame, pushed, new Vector3Comparer(1e-6f));
+            return;
+        }
+        Assert.True(free.Length() > 0.01f, $"{mover} does not walk");
+        var expected = Vector3.Normalize(Vector3.Normalize(free) + share * push) * free.Length();
+        Assert.Equal(expected, pushed, new Vector3Comparer(1e-4f));
+    }
+
     /// <summary>A bare machine with a collider, on its side's layer as units stand.</summary>
     private static T Unit<T>(Vector3 at) where T : Component, new()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthwall.Engine;
+using Hearthwall.Game.GameEvents.LevelEvents;
 using Xunit;
 
 namespace Hearthwall.Game.Tests.Screens;
@@ -23,6 +24,8 @@ public sealed class EndScreenTests : ScreenTest
     private void Win() => Enter(Enums.GameStates.Gamewon);
 
     private void Lose() => Enter(Enums.GameStates.GameLost);
+
+    private static void AnnounceWin() => EventBus.Publish(new OnGameStateChanged { State = Enums.GameStates.Gamewon });
 
     /// <summary>Ends the level and waits until its screen has opened and its buttons have come in.</summary>
     private void OpenAndSettle(bool won)
@@ -55,12 +58,13 @@ public sealed class EndScreenTests : ScreenTest
         StartLevel(0, 1, totalPlayed: 1);
         Win();
         Host.StepSeconds(1f, Frame);
-        Win();
+        // The game manager announces a level's end once; the screen holds even if it heard another.
+        AnnounceWin();
         Assert.Equal((0, 2, 2), Stored());
         Host.StepSeconds(1.1f, Frame);
         Assert.True(WonScreen.IsPanelActive);
         Host.StepSeconds(1.5f, Frame);
-        Win();
+        AnnounceWin();
         Host.StepSeconds(2.5f, Frame);
         Assert.Equal((0, 2, 2), Stored());
         Assert.All(new[] { WonScreen._titleParent!, WonScreen._continueParent! }, t => AssertNear(Vector3.One, t.LocalScale));
@@ -94,21 +98,23 @@ public sealed class EndScreenTests : ScreenTest
         Assert.False(LostScreen._panelContent!.ActiveSelf);
     }
 
-    [Fact]
-    public void Both_screens_show_the_rune_stone_reward_of_the_economy()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Both_screens_show_the_rune_stone_reward_of_the_economy(bool won)
     {
         StartLevel(0, 1);
         var runes = Data.CurrencyData.GetCurrencyData(PlayerBasicDataController.BasicDataType.RuneStone).CurrencySprites!;
-        Win();
-        Lose();
-        foreach (UILevelEndCanvas screen in new UILevelEndCanvas[] { WonScreen, LostScreen })
-        {
-            Assert.Equal(50, screen.RewardAmount);
-            Assert.Equal("50", screen._rewardAmountText!.Value);
-            Assert.Same(runes[0], screen._currencyImage!.Sprite);
-        }
+        UILevelEndCanvas screen = won ? WonScreen : LostScreen;
+        if (won) Win();
+        else Lose();
+        Assert.Equal(50, screen.RewardAmount);
+        Assert.Equal("50", screen._rewardAmountText!.Value);
+        Assert.Same(runes[0], screen._currencyImage!.Sprite);
+        if (!won) return;
         Assert.Same(runes[1], WonScreen._multipleCurrencyImage!.Sprite);
-        Assert.Equal("No, thans! Get 50", WonScreen._continueText!.Value);
+        // The continue label as the player reads it, "thanks" spelt out.
+        Assert.Equal("No, thanks! Get 50", WonScreen._continueText!.Value);
     }
 
     [Fact]
@@ -132,8 +138,8 @@ public sealed class EndScreenTests : ScreenTest
         Host.StepSeconds(0.7f, Frame);
         AssertNear(Vector3.One, screen._rewardParent.LocalScale);
         AssertNear(Vector3.One, screen._continueParent.LocalScale);
-        // Opened again, it starts from the same rest place.
-        Game.ChangeGameState(Enums.GameStates.GameLost);
+        // Opened again by a second announcement, it starts from the same rest place.
+        EventBus.Publish(new OnGameStateChanged { State = Enums.GameStates.GameLost });
         Assert.Equal(currencyX + 500f, screen._currencyParent.LocalPosition.X);
         Host.StepSeconds(1.6f, Frame);
         AssertNear(currencyX, screen._currencyParent.LocalPosition.X);
@@ -142,20 +148,38 @@ public sealed class EndScreenTests : ScreenTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Home_credits_the_reward_once_clears_the_cash_and_returns_to_the_menu(bool won)
+    public void Home_credits_the_reward_once_clears_the_cash_and_returns_to_the_menu_once_the_runes_have_flown(bool won)
     {
         StoreProgress(0, 1, 0);
-        KeepSound();
+        var sound = KeepSound();
+        sound.Clips.RuneReward = AudioClip.Create("runes", 0.5f);
         StartLevel(0, 1);
         Basic.SetPlayerData(PlayerBasicDataController.BasicDataType.RuneStone, 7);
         Assert.Equal(30, Cash);
         UILevelEndCanvas screen = won ? WonScreen : LostScreen;
         OpenAndSettle(won);
+        var total = screen.GetComponentsInChildren<UIPlayerBasicData>().Single();
+        Assert.Equal(("7", PlayerBasicDataController.BasicDataType.RuneStone), (total._valueText!.Value, total.DataType));
+
         Tap(screen.GetComponentsInChildren<Button>().First(b => b.Name == "Home").Transform);
         screen.HomeButtonPressed();
         Assert.Equal(57, Runes);
         Assert.Equal(0, Cash);
-        Assert.Equal(["click"], Playing());
+        Assert.Equal("57", total._valueText.Value);
+        Assert.Equal(["click", "runes"], Playing().Order());
+        // The rune stones fly from the continue element to the player's total on the screen.
+        var burst = screen._panelContent!.GetComponentsInChildren<UiParticleBurst>().Single();
+        Assert.True(burst.IsPlaying);
+        Assert.Same(total.GameObject, burst.Target!.GameObject);
+        Assert.Equal(GameSceneBuilder.Name, Host.ActiveSceneName);
+        // Next or Retry while they fly leads nowhere else.
+        Tap(screen.GetComponentsInChildren<Button>().First(b => b.Name is "Next" or "Retry").Transform);
+        Assert.Equal(GameSceneBuilder.Name, Host.ActiveSceneName);
+
+        Host.StepSeconds(UILevelEndCanvas.RewardFlightSeconds - 0.15f, Frame);
+        Assert.Equal(GameSceneBuilder.Name, Host.ActiveSceneName);
+        Assert.Equal(57, Runes);
+        Host.StepSeconds(0.2f, Frame);
         Assert.Equal(InitializeManager.MainMenuScene, Host.ActiveSceneName);
     }
 

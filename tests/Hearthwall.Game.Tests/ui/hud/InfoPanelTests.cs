@@ -16,10 +16,10 @@ public sealed class InfoPanelTests : ScreenTest
         EventBus.Publish(new OnBuildingInteract { Building = building, IsInteracted = open });
 
     [Theory]
-    [InlineData("Archer", 0)]
-    [InlineData("Wood", 1)]
-    [InlineData("Fighter", 2)]
-    public void A_building_opens_the_panel_with_its_picture_at_its_level_and_its_text(string kind, int level)
+    [InlineData("Archer", 0, "Archery range")]
+    [InlineData("Wood", 1, "Woodcutter")]
+    [InlineData("Fighter", 2, "Barracks")]
+    public void A_building_opens_the_panel_with_its_picture_at_its_level_and_its_text(string kind, int level, string name)
     {
         StartLevel();
         var building = SpawnBuilding(kind);
@@ -30,6 +30,8 @@ public sealed class InfoPanelTests : ScreenTest
         Assert.True(InfoPanel.IsOpen);
         Assert.Same(Definition(kind).Upgrades[level].visual, InfoPanel.BuildingImage!.Sprite);
         Assert.Equal(Definition(kind).BuildInfo, InfoPanel.BuildingInfoText!.Value);
+        // Its name heads the text, as the tutorial and the gift call it.
+        Assert.Equal(name, InfoPanel.BuildingNameText!.Value);
         Assert.Equal(Vector3.Zero, InfoPanel.BuildingImage.Transform.LocalScale);
         Assert.Equal(0.5f, InfoPanel.BuildingInfoText.Alpha);
         Host.StepSeconds(0.2f, Frame);

@@ -3,6 +3,7 @@ using Hearthwall.Engine;
 using Hearthwall.Game.GameEvents.CardSelection;
 using Hearthwall.Game.GameEvents.LevelCurrecyEvents;
 using Hearthwall.Game.GameEvents.LevelEvents;
+using Hearthwall.Game.GameEvents.MenuEvents;
 using Xunit;
 
 namespace Hearthwall.Game.Tests.Screens;
@@ -123,6 +124,17 @@ public sealed class TopBarTests : ScreenTest
         Assert.Equal("Lv 2", LevelText.Value);
         AssertNear(fill, XpBar.FillAmount);
         Assert.Single(Announced, a => a == "Request");
+    }
+
+    [Fact]
+    public void The_settings_button_opens_the_scenes_settings_panel_itself_and_announces_nothing()
+    {
+        StartLevel(0, 1);
+        int announced = 0;
+        EventBus.Subscribe<OnSettingsButtonPressed>(_ => announced++);
+        Tap(TopBar.GetComponentsInChildren<Button>().Single(b => b.Name == "Settings").Transform);
+        Assert.True(UISettingsPanel.Instance!.IsOpen);
+        Assert.Equal(0, announced);
     }
 
     [Fact]

@@ -32,7 +32,8 @@ public sealed class GiftTests : MenuTest
 
         Host.StepSeconds(0.15f);
         Assert.True(Gift.IsOpen);
-        Assert.Equal("Balista", Gift._giftText!.Value);
+        // The player reads the building's display name, spelt as everywhere else.
+        Assert.Equal("Ballista", Gift._giftText!.Value);
         Assert.Same(balista.Upgrades[0].visual, Gift._giftImage!.Sprite);
         Assert.Equal((3, 3), (ChapterGiftRecord.Get(0), LevelReward));
         Assert.Equal([5], GiftMarkers());
@@ -66,7 +67,7 @@ public sealed class GiftTests : MenuTest
         Assert.Equal([3, 5], GiftMarkers());
         Host.StepSeconds(1.1f);
         Assert.True(Gift.IsOpen);
-        Assert.Equal("Balista", Gift._giftText!.Value);
+        Assert.Equal("Ballista", Gift._giftText!.Value);
         Assert.Equal((5, 3, 3), (ChapterGiftRecord.Get(0), ChapterGiftRecord.Get(1), LevelReward));
         Assert.Equal([5], GiftMarkers());
     }
@@ -87,36 +88,43 @@ public sealed class GiftTests : MenuTest
             Host.StepSeconds(0.5f);
         }
 
-        Assert.Equal(["Blacksmith over [2,3]", "Balista over [3]", "- over []"], visits);
+        Assert.Equal(["Blacksmith over [2,3]", "Ballista over [3]", "- over []"], visits);
         Assert.Equal(3, ChapterGiftRecord.Get(0));
     }
 
-    [Fact]
-    public void Browsing_during_the_wait_opens_the_pop_up_once_and_the_redrawn_strip_loses_the_marker()
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(1.5f)]
+    public void Browsing_during_the_wait_or_after_the_pop_up_opens_no_second_one_in_the_visit(float browseAt)
     {
-        SetGifts(("Balista", 3));
-        StoreChapter(1, 2);
+        // Two gifts passed without a visit: one pops up, the other waits for the next visit.
+        SetGifts(("Blacksmith", 2), ("Balista", 3));
+        StoreChapter(1, 4);
         OpenMenu();
         var saves = CountChapterSaves();
         int opens = 0;
-        Host.StepSeconds(0.3f);
-        Screen.PrevButtonPressed();
-        Host.StepSeconds(0.3f);
-        Screen.NextButtonPressed();
-        Screen.NextButtonPressed();
-        Assert.True(Screen.IsRevealPending);
-
-        for (float t = 0; t < 2f; t += 1 / 60f)
+        void Watch(float seconds)
         {
-            bool was = Gift.IsOpen;
-            Host.Step();
-            if (!was && Gift.IsOpen) opens++;
+            for (float t = 0; t < seconds; t += 1 / 60f)
+            {
+                bool was = Gift.IsOpen;
+                Host.Step();
+                if (!was && Gift.IsOpen) opens++;
+            }
         }
+        Watch(browseAt);
+        Screen.PrevButtonPressed();
+        Watch(0.3f);
+        Screen.NextButtonPressed();
+        Screen.NextButtonPressed();
+
+        Watch(2.5f);
 
         Assert.Equal(1, opens);
+        Assert.Equal("Blacksmith", Gift._giftText!.Value);
         Assert.Equal(1, saves());
-        Assert.Empty(GiftMarkers());
-        Assert.Equal(3, ChapterGiftRecord.Get(1));
+        Assert.Equal([3], GiftMarkers());
+        Assert.Equal(2, ChapterGiftRecord.Get(1));
     }
 
     [Fact]

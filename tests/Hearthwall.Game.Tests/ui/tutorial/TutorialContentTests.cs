@@ -22,6 +22,23 @@ public sealed class TutorialContentTests
         var fight = content.TutorialSteps.Single(s => s.TutorialType == TutorialType.FightButton);
         Assert.False(fight.isHand);
         Assert.Equal(Vector2.Zero, fight.Mask2Size);
+        // A corner left out is a sharp one.
+        Assert.Equal(0f, content.TutorialSteps.Single(s => s.TutorialType == TutorialType.FirstLine).Mask2Corner);
+    }
+
+    [Fact]
+    public void The_messages_call_each_building_by_its_display_name_and_a_spot_a_spot()
+    {
+        using var files = new ContentFiles();
+        var content = files.Load();
+        var messages = content.TutorialSteps.Select(s => s.Message!).ToList();
+
+        Assert.Equal("Drag the Barracks onto the field", messages[(int)TutorialType.SelectFirstItem]);
+        Assert.Equal("Put the Blacksmith on the iron spot", messages[(int)TutorialType.SelectSecondItem]);
+        Assert.Equal("Draw a road from the Woodcutter to the Archery range", messages[(int)TutorialType.SecondLine]);
+        foreach (var building in content.BuildingsData.Buildings.Where(b => b.BuildingName != b.DisplayName))
+            Assert.DoesNotContain(messages, m => System.Text.RegularExpressions.Regex.IsMatch(m, $@"\b{building.BuildingName}\b"));
+        Assert.DoesNotContain(messages, m => System.Text.RegularExpressions.Regex.IsMatch(m, @"\b(ore|forest)\b"));
     }
 
     [Theory]
@@ -64,7 +81,10 @@ public sealed class TutorialContentTests
         { "text in a point", "Steps[5] \"MergeFirst\"", "HandPositions[1]", "must be a list of 3 numbers, found \"up\" at 1" },
         { "number for a size", "Steps[6] \"SelectFourthItem\"", "Mask2Size", "must be a list, found a number" },
         { "missing shape", "Steps[7] \"SecondLine\"", "Mask1Square", "is missing" },
+        { "negative corner", "Steps[0] \"SelectFirstItem\"", "Mask1Corner", "a corner radius cannot be negative" },
+        { "text for a corner", "Steps[4] \"FightButton\"", "Mask1Corner", "must be a number" },
         { "misspelt field", "Steps[8] \"SecondFightButton\"", "IsHand", "unknown field" },
+        { "unknown building in a message", "Steps[1] \"SelectSecondItem\"", "Message", "{Smith} names no building of buildings.json" },
     };
 
     [Theory]
@@ -85,7 +105,10 @@ public sealed class TutorialContentTests
                 case "text in a point": Step(root, 5)["HandPositions"]![1] = new JsonArray(0, "up", 0); break;
                 case "number for a size": Step(root, 6)["Mask2Size"] = 220; break;
                 case "missing shape": Step(root, 7).Remove("Mask1Square"); break;
+                case "negative corner": Step(root, 0)["Mask1Corner"] = -4; break;
+                case "text for a corner": Step(root, 4)["Mask1Corner"] = "round"; break;
                 case "misspelt field": Step(root, 8)["IsHand"] = true; break;
+                case "unknown building in a message": Step(root, 1)["Message"] = "Put the {Smith} on the iron spot"; break;
             }
         });
 

@@ -27,6 +27,8 @@ public sealed class TutorialOverlayTests : TutorialTest
         IgnoreRayCastPosition1 = new Vector2(-300, -900),
         IgnoreRayCastSize1 = new Vector2(400, 150),
         IgnoreRaycast2 = false,
+        Mask1Corner = 20,
+        Mask2Corner = 30,
     };
 
     private Transform _a = null!;
@@ -81,6 +83,8 @@ public sealed class TutorialOverlayTests : TutorialTest
         Assert.Same(square2 ? Overlay._maskSquare : Overlay._maskCircle, Overlay._unmask2!.Sprite);
         Assert.Equal(square1 ? MaskHoleShape.Square : MaskHoleShape.Circle, Overlay._hole1!.Shape);
         Assert.Equal(square2 ? MaskHoleShape.Square : MaskHoleShape.Circle, Overlay._hole2!.Shape);
+        // A square hole rounds its corners as the record says; a round one has none.
+        Assert.Equal((square1 ? 20f : 0f, square2 ? 30f : 0f), (Overlay._hole1.CornerRadius, Overlay._hole2.CornerRadius));
         Assert.NotNull(Overlay._maskSquare);
         Assert.NotNull(Overlay._maskCircle);
     }
@@ -234,6 +238,31 @@ public sealed class TutorialOverlayTests : TutorialTest
 
         Host.StepSeconds(0.25f);
         AssertNear(new Vector2(180, 160), Hole1.SizeDelta);
+    }
+
+    [Theory]
+    [InlineData("closed")]
+    [InlineData("followed by a newer step")]
+    public void A_step_still_waiting_to_show_gives_way_to_a_close_or_a_newer_step(string then)
+    {
+        Open(Record(TutorialType.SelectFirstItem), Record(TutorialType.SelectSecondItem, message: "Second"), Record(TutorialType.SelectThirdItem, message: "Third"));
+        Overlay.TutorialMaskAnimation(TutorialType.SelectFirstItem, _a, _b);
+        Host.StepSeconds(0.5f);
+        Overlay.NextTutorial(TutorialType.SelectSecondItem, _a, _b);
+        Host.StepSeconds(0.05f);
+
+        if (then == "closed") Overlay.StopTutorial();
+        else Overlay.NextTutorial(TutorialType.SelectThirdItem, _b, _a);
+        Host.StepSeconds(1f);
+
+        if (then == "closed")
+        {
+            Assert.False(Overlay.IsShown);
+            return;
+        }
+        Assert.True(Overlay.IsShown);
+        Assert.Equal("Third", Message.Value);
+        AssertNear(OnOverlay(_b.Position), Hole1.AnchoredPosition);
     }
 
     [Fact]

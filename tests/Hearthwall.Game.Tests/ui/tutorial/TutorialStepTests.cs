@@ -112,6 +112,23 @@ public sealed class TutorialStepTests : TutorialTest
         Assert.True(Overlay.IsShown);
     }
 
+    [Theory]
+    [InlineData(TutorialType.FirstLine, TutorialLevel.Blacksmith, TutorialLevel.Fighter)]
+    [InlineData(TutorialType.SecondLine, TutorialLevel.Wood, TutorialLevel.Archer)]
+    public void A_fight_pressed_before_the_fight_step_has_shown_still_lifts_the_cover(TutorialType road, string origin, string target)
+    {
+        StartTutorial();
+        ReachStep(road);
+        Host.StepSeconds(0.3f);
+
+        // The road that asks for the fight, and the press two frames later, before its step shows.
+        EventBus.Publish(new OnBuildingLinked { OriginBuilding = Placed[origin], TargetBuilding = Placed[target], IsLinked = true });
+        PressFight();
+        Assert.Equal(Enums.GameStates.Wave, Game.GameState);
+        Host.StepSeconds(1f);
+        Assert.False(Overlay.IsShown);
+    }
+
     [Fact]
     public void The_merge_step_waits_on_unscaled_time()
     {

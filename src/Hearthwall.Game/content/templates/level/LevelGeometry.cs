@@ -32,7 +32,7 @@ public static class LevelGeometry
 
     // ---------------------------------------------------------------- castle and slots
 
-    /// <summary>The castle's origin sits on its wall top; enemies walk down to this line.</summary>
+    /// <summary>The castle's origin; enemies walk down towards it and strike from its castle line, the outer parapet's top.</summary>
     public static readonly Vector3 CastlePosition = new(0, 5.05f, 0.5f);
 
     /// <summary>Wall height below the castle's origin.</summary>

@@ -51,11 +51,14 @@ internal static class LifeBarTemplates
         return life;
     }
 
-    /// <summary>The castle's life panel above its gates, with the spark that flashes at every change.</summary>
+    /// <summary>Where the castle's life panel rests, relative to the castle: on the curtain wall between its gates.</summary>
+    public static readonly Vector3 CastlePanelPosition = new(0, -1.2f, -0.6f);
+
+    /// <summary>The castle's life panel between its gates, with the spark that flashes at every change.</summary>
     public static UILifeCastle BuildCastlePanel(GameObject castle)
     {
-        // On the keep just above the wall top, between the gates, under the enemies' feet.
-        var canvas = WorldCanvas(castle, "LifePanel", new Vector3(0, 0.42f, -0.6f), new Vector2(160, 54));
+        // Low on the wall, well below the castle's own position, where its damage numbers appear and rise.
+        var canvas = WorldCanvas(castle, "LifePanel", CastlePanelPosition, new Vector2(160, 54));
         var panel = Stretch("Panel", canvas.Transform);
         SceneUi.Image(panel, new Color(0.16f, 0.11f, 0.09f, 0.85f), 18f).RaycastTarget = false;
         var icon = SceneUi.Image(SceneUi.Rect("Icon", panel.Transform, 28, 27, 42, 42), Color.White);

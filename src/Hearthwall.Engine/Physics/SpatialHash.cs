@@ -61,9 +61,10 @@ internal sealed class SpatialHash
 
     private void Allocate(int bucketCount)
     {
-        // Every bucket gets its array now, so colliders wandering into new cells allocate nothing.
+        // Every bucket gets its array now, so colliders wandering into new cells allocate nothing;
+        // room for eight, as units crowding at a wall fill a cell's bucket past four.
         _buckets = new Entry[bucketCount][];
-        for (int i = 0; i < bucketCount; i++) _buckets[i] = new Entry[4];
+        for (int i = 0; i < bucketCount; i++) _buckets[i] = new Entry[8];
         _counts = new int[bucketCount];
         _shift = 32 - System.Numerics.BitOperations.Log2((uint)bucketCount);
         _entries = 0;

@@ -14,6 +14,15 @@ internal static class LifeLabels
     // killing hit shows one, and the culture is fixed at start.
     private static readonly string?[] s_negative = new string?[Cached];
 
+    // The lives units and the castle show in a fight are made before it, so that no hit makes
+    // one the first time a life is shown; rarer ones are made as they come.
+    private const int Prepared = 2000;
+
+    static LifeLabels()
+    {
+        for (int i = 0; i < Prepared; i++) s_labels[i] = i.ToString(CultureInfo.InvariantCulture);
+    }
+
     public static string F0(float value)
     {
         float rounded = MathF.Round(value, MidpointRounding.ToEven);

@@ -23,10 +23,13 @@ internal sealed class GameBenchHost : IDisposable
     public GameHost Host { get; }
 
     /// <summary>Stores the first level as the player's next and plays its scene up to the first Build.</summary>
-    public void StartFirstLevel()
+    public void StartFirstLevel() => StartLevel(0, 0);
+
+    /// <summary>Stores a level as the player's next and plays its scene up to the first Build.</summary>
+    public void StartLevel(int chapter, int level)
     {
         Preferences.SetString(PlayerPreferencesManager.PlayerChapterDataKey,
-            "{\"CurrentChapter\":0,\"CurrentLevel\":0,\"LastRewardLevelNumb\":0,\"TotalPlayed\":0}");
+            $"{{\"CurrentChapter\":{chapter},\"CurrentLevel\":{level},\"LastRewardLevelNumb\":0,\"TotalPlayed\":0}}");
         Host.LoadScene(GameSceneBuilder.Name);
         Host.Step();
         if (!Host.StepUntil(() => GameManager.Instance?.GameState == Enums.GameStates.Build, 3f))

@@ -29,6 +29,9 @@ public abstract class Component : EngineObject
     internal bool FirstFrameDone;
     internal bool FirstFrameQueued;
     internal bool InTickList;
+    internal int TickSlot = -1;
+    // Which hooks the class overrides, as the registry found it at the first activation.
+    internal byte Overrides;
     internal long ActivationOrder = -1;
     internal bool DestroyPending;
 

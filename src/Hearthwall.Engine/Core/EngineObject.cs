@@ -14,6 +14,12 @@ public abstract class EngineObject
     /// <summary>Creation stamp, unique in the process; ties in draw and query order use it.</summary>
     internal long InstanceId = NewInstanceId();
 
+    /// <summary>
+    /// The creation stamp as callers may read it: a later object has a larger one. "All" queries
+    /// give colliders in this order; a caller of an unordered query can restore it.
+    /// </summary>
+    public long CreationOrder => InstanceId;
+
     public virtual string Name { get; set; } = "";
 
     public bool IsDestroyed { get; internal set; }

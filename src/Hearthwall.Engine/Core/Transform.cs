@@ -15,6 +15,17 @@ public sealed class Transform : EngineObject
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
+    // The inverse of the world matrix, kept until the matrix changes: children placed in world
+    // space every frame (walking units) need it, while their parent rarely moves. Made at the
+    // first use, so that the many transforms nobody inverts carry none.
+    private Inverse? _inverse;
+
+    private sealed class Inverse
+    {
+        public Matrix4x4 Matrix;
+        public bool Known;
+        public bool Invertible;
+    }
 
     internal Transform(GameObject gameObject)
     {
@@ -131,7 +142,14 @@ public sealed class Transform : EngineObject
 
     public Vector3 InverseTransformPoint(Vector3 worldPoint)
     {
-        if (Matrix4x4.Invert(LocalToWorldMatrix, out var inverse)) return Vector3.Transform(worldPoint, inverse);
+        var m = LocalToWorldMatrix;
+        var inverse = _inverse ??= new Inverse();
+        if (!inverse.Known)
+        {
+            inverse.Invertible = Matrix4x4.Invert(m, out inverse.Matrix);
+            inverse.Known = true;
+        }
+        if (inverse.Invertible) return Vector3.Transform(worldPoint, inverse.Matrix);
         // A zero scale has no inverse: fall back to the offset from our origin.
         return worldPoint - Position;
     }
@@ -259,5 +277,6 @@ public sealed class Transform : EngineObject
                     * Matrix4x4.CreateTranslation(_localPosition);
         _localToWorld = Parent is null ? local : local * Parent.LocalToWorldMatrix;
         _dirty = false;
+        if (_inverse is not null) _inverse.Known = false;
     }
 }

@@ -43,6 +43,12 @@ public abstract class Collider2D : Component
         }
     }
 
+    /// <summary>
+    /// Whatever the game hangs on the collider to reach its owner's parts from a query's hit
+    /// without a look-up (a unit, say); the engine never reads it.
+    /// </summary>
+    public object? UserData { get; set; }
+
     /// <summary>The shape as the transform places it in the world.</summary>
     internal abstract WorldShape ComputeShape(Transform transform);
 

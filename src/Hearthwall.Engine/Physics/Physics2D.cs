@@ -5,7 +5,8 @@ namespace Hearthwall.Engine;
 /// <summary>
 /// Queries over the running world's 2D colliders. They see transforms as they are now, and skip
 /// inactive objects and disabled colliders. Boundaries count: a shape that only touches the
-/// query is found. "All" queries give results in ascending collider creation order; a query for
+/// query is found. "All" queries give results in ascending collider creation order (but for the
+/// one that says it is unordered); a query for
 /// one collider gives the one with the lowest world z (nearest the camera), ties to the newest.
 /// The list overloads clear the list first; the array overloads keep the oldest results that fit.
 /// A negative or endless radius or size, or a negative ray distance, throws; a position that is
@@ -61,6 +62,29 @@ public static class Physics2D
         return Physics.OverlapAll(WorldShape.Circle(center, CheckRadius(radius)), results, layerMask);
     }
 
+    /// <summary>
+    /// Every collider overlapping the circle with its object's position, in no promised order (the
+    /// index's walk), for callers that need none: a search that keeps the nearest and breaks its own
+    /// ties, say. Saves the sort by creation of the ordered queries, and the caller a transform's
+    /// read per hit.
+    /// </summary>
+    public static int OverlapCircleAllUnordered(Vector2 center, float radius, List<OverlapHit2D> results, int layerMask = Layers.AllMask)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        return Physics.OverlapAllUnordered(WorldShape.Circle(center, CheckRadius(radius)), results, layerMask);
+    }
+
+    /// <summary>
+    /// The colliders whose shapes reach the circle and whose objects stand within it (by x and y,
+    /// a hair of slack for rounding), each with its object's position, in no promised order: the neighbours of a point, found by where they stand rather than by how far
+    /// their shapes spread, so that large colliders in a crowd cost nothing beyond their number.
+    /// </summary>
+    public static int OverlapCircleObjectsWithinUnordered(Vector2 center, float radius, List<OverlapHit2D> results, int layerMask = Layers.AllMask)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        return Physics.OverlapObjectsWithinUnordered(center, CheckRadius(radius), results, layerMask);
+    }
+
     public static int OverlapCircleAll(Vector2 center, float radius, Collider2D[] results, int layerMask = Layers.AllMask)
     {
         ArgumentNullException.ThrowIfNull(results);
@@ -76,6 +100,13 @@ public static class Physics2D
     {
         ArgumentNullException.ThrowIfNull(results);
         return Physics.OverlapAll(QueryBox(center, size, angleDegrees), results, layerMask);
+    }
+
+    /// <summary>Every collider overlapping the box, in no promised order (see <see cref="OverlapCircleAllUnordered"/>).</summary>
+    public static int OverlapBoxAllUnordered(Vector2 center, Vector2 size, float angleDegrees, List<OverlapHit2D> results, int layerMask = Layers.AllMask)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        return Physics.OverlapAllUnordered(QueryBox(center, size, angleDegrees), results, layerMask);
     }
 
     public static int OverlapBoxAll(Vector2 center, Vector2 size, float angleDegrees, Collider2D[] results, int layerMask = Layers.AllMask)

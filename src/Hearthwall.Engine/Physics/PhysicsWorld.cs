@@ -17,12 +17,19 @@ internal sealed class PhysicsWorld
     /// <summary>About a building cell: small queries (unit avoidance) then touch one to four cells.</summary>
     public const float DefaultCellSize = 1f;
 
-    private static readonly Comparison<Collider2D> s_byCreation = (a, b) => a.InstanceId.CompareTo(b.InstanceId);
-
     private readonly List<Collider2D> _colliders = new();
     private readonly List<Collider2D> _dirty = new();
     private readonly List<Collider2D> _scratch = new();
+    // Creation stamps of results being sorted, so that the sort compares numbers, not through a delegate.
+    private long[] _sortKeys = new long[64];
+    private ulong[] _packedKeys = new ulong[64];
+    // Set by a visit whose hits went to the visitor in creation order already.
+    private bool _visitedInOrder;
     private readonly SpatialHash _hash;
+    private readonly PointIndex _points = new(PointCellSize);
+
+    /// <summary>About an avoidance reach: a query for the objects within it reads four to nine cells.</summary>
+    public const float PointCellSize = 0.25f;
 
     // Ids are stable while a collider is registered (slots in _colliders are not), so the hash
     // can name colliders by id; freed ids are reused.
@@ -30,6 +37,10 @@ internal sealed class PhysicsWorld
     private WorldShape[] _shapes = new WorldShape[64];
     private int[] _marks = new int[64];
     private int[] _hits = new int[64];
+    // Creation stamps by id, so that ordering hits reads no collider; objects' positions by id,
+    // taken with the shapes, for the queries that hand them out.
+    private long[] _created = new long[64];
+    private Vector3[] _origins = new Vector3[64];
     private int[] _freeIds = new int[64];
     private int _freeCount;
     private int _idCount;
@@ -59,9 +70,12 @@ internal sealed class PhysicsWorld
             Array.Resize(ref _shapes, size);
             Array.Resize(ref _marks, size);
             Array.Resize(ref _hits, size);
+            Array.Resize(ref _created, size);
+            Array.Resize(ref _origins, size);
             Array.Resize(ref _freeIds, size);
         }
         _byId[c.Id] = c;
+        _created[c.Id] = c.InstanceId;
         _marks[c.Id] = 0;
         MarkDirty(c);
     }
@@ -77,6 +91,7 @@ internal sealed class PhysicsWorld
         _colliders.RemoveAt(last);
         c.Slot = -1;
         _hash.Remove(c);
+        _points.Remove(c.Id);
         _byId[c.Id] = null;
         _freeIds[_freeCount++] = c.Id;
         c.Id = -1;
@@ -104,6 +119,7 @@ internal sealed class PhysicsWorld
         _dirty.Clear();
         _scratch.Clear();
         _hash.Clear();
+        _points.Clear();
         Array.Clear(_byId);
         _freeCount = 0;
         _idCount = 0;
@@ -135,7 +151,10 @@ internal sealed class PhysicsWorld
         c.Shape = c.ComputeShape(transform);
         // The index tests this compact copy; the colliders themselves lie all over the heap.
         _shapes[c.Id] = c.Shape;
-        float z = transform.LocalToWorldMatrix.M43;
+        var m = transform.LocalToWorldMatrix;
+        _origins[c.Id] = new Vector3(m.M41, m.M42, m.M43);
+        _points.Update(c.Id, owner.Layer, m.M41, m.M42);
+        float z = m.M43;
         // NaN would make "lowest z" depend on visiting order.
         c.Z = float.IsNaN(z) ? float.PositiveInfinity : z;
         c.LayerBit = 1 << owner.Layer;
@@ -161,6 +180,71 @@ internal sealed class PhysicsWorld
 
     public int OverlapAll(in WorldShape shape, List<Collider2D> results, int layerMask) =>
         shape.IsRound ? FindAll(new CircleTest(shape), shape, results, layerMask) : FindAll(new BoxTest(shape), shape, results, layerMask);
+
+    /// <summary>As <see cref="OverlapAll(in WorldShape, List{Collider2D}, int)"/> with each object's position, in the order the index meets them.</summary>
+    public int OverlapAllUnordered(in WorldShape shape, List<OverlapHit2D> results, int layerMask)
+    {
+        results.Clear();
+        shape.GetBounds(out float minX, out float minY, out float maxX, out float maxY);
+        if (shape.IsRound)
+        {
+            var hits = new WithPositions<CircleTest>(new CircleTest(shape), results, _origins);
+            Visit(ref hits, minX, minY, maxX, maxY, layerMask);
+        }
+        else
+        {
+            var hits = new WithPositions<BoxTest>(new BoxTest(shape), results, _origins);
+            Visit(ref hits, minX, minY, maxX, maxY, layerMask);
+        }
+        return results.Count;
+    }
+
+    /// <summary>
+    /// The colliders on the mask whose shapes reach the circle and whose objects stand within it
+    /// (by x and y, with a hair of slack: a caller's own exact test of the object's distance,
+    /// however it rounds, finds all it would accept), each with its object's position, in the
+    /// order the index meets them.
+    /// </summary>
+    public int OverlapObjectsWithinUnordered(Vector2 center, float radius, List<OverlapHit2D> results, int layerMask)
+    {
+        results.Clear();
+        Flush();
+        var test = new CircleTest(WorldShape.Circle(center, radius));
+        float reach = radius * radius * 1.001f;
+        int layers = layerMask & _points.FiledLayers;
+        if (!UseIndex || !_points.QueryCells(center.X, center.Y, radius, out int x0, out int y0, out int x1, out int y1))
+        {
+            var all = CollectionsMarshal.AsSpan(_colliders);
+            for (int i = 0; i < all.Length; i++)
+            {
+                var c = all[i];
+                var at = _origins[c.Id];
+                float dx = at.X - center.X, dy = at.Y - center.Y;
+                if ((c.LayerBit & layerMask) != 0 && dx * dx + dy * dy <= reach && test.Hits(c.Shape)) results.Add(new OverlapHit2D(c, at));
+            }
+            return results.Count;
+        }
+        var shapes = _shapes;
+        for (int y = y0; y <= y1 && layers != 0; y++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                for (int rest = layers; rest != 0; rest &= rest - 1)
+                {
+                    int layer = BitOperations.TrailingZeroCount(rest);
+                    var bucket = _points.Bucket(x, y, layer);
+                    for (int i = 0; i < bucket.Length; i++)
+                    {
+                        ref readonly var e = ref bucket[i];
+                        float dx = e.X - center.X, dy = e.Y - center.Y;
+                        if (dx * dx + dy * dy > reach || e.CellX != x || e.CellY != y || e.Layer != layer || !test.Hits(shapes[e.Id])) continue;
+                        results.Add(new OverlapHit2D(_byId[e.Id]!, _origins[e.Id]));
+                    }
+                }
+            }
+        }
+        return results.Count;
+    }
 
     public int OverlapAll(in WorldShape shape, Collider2D[] results, int layerMask)
     {
@@ -191,8 +275,8 @@ internal sealed class PhysicsWorld
         var all = new All<TTest>(test, results);
         results.Clear();
         region.GetBounds(out float minX, out float minY, out float maxX, out float maxY);
-        Visit(ref all, minX, minY, maxX, maxY, layerMask);
-        return SortByCreation(results);
+        Visit(ref all, minX, minY, maxX, maxY, layerMask, ordered: true);
+        return _visitedInOrder ? results.Count : SortByCreation(results);
     }
 
     /// <summary>The first of the sorted scratch results that fit, so a short array keeps the oldest.</summary>
@@ -208,20 +292,25 @@ internal sealed class PhysicsWorld
     /// Hands every collider in the mask that passes the visitor's exact test to it, once: those
     /// filed under the region's cells and the oversized ones, or all of them when scanning.
     /// </summary>
-    private void Visit<TVisitor>(ref TVisitor visitor, float minX, float minY, float maxX, float maxY, int layerMask)
+    private void Visit<TVisitor>(ref TVisitor visitor, float minX, float minY, float maxX, float maxY, int layerMask, bool ordered = false)
         where TVisitor : struct, IColliderVisitor
     {
+        _visitedInOrder = false;
         Flush();
-        if (!UseIndex || !_hash.QueryCells(minX, minY, maxX, maxY, out int x0, out int y0, out int x1, out int y1))
+        int layers = layerMask & _hash.FiledLayers;
+        if (!UseIndex || !_hash.QueryCells(minX, minY, maxX, maxY, BitOperations.PopCount((uint)layers), _colliders.Count, out int x0, out int y0, out int x1, out int y1))
         {
             var all = CollectionsMarshal.AsSpan(_colliders);
             for (int i = 0; i < all.Length; i++)
             {
                 var c = all[i];
-                if ((c.LayerBit & layerMask) != 0 && visitor.Hits(c.Shape)) visitor.Accept(c);
+                if ((c.LayerBit & layerMask) != 0 && visitor.Hits(c.Shape)) visitor.Accept(c, c.Id);
             }
             return;
         }
+
+        // Cells no collider of the asked layers ever touched hold none of them.
+        if (layers != 0 && !_hash.ClipToLayers(layers, ref x0, ref y0, ref x1, ref y1)) layers = 0;
 
         // The walk reads only the buckets and arrays by id and makes no calls, so its counters
         // stay in registers. A hit is recorded once by id, however many cells it shares, and
@@ -233,32 +322,62 @@ internal sealed class PhysicsWorld
         int count = 0;
         float cell = _hash.CellSize;
         float margin = SpatialHash.Margin(minX, minY, maxX, maxY);
-        for (int y = y0; y <= y1; y++)
+        for (int y = y0; y <= y1 && layers != 0; y++)
         {
             for (int x = x0; x <= x1; x++)
             {
                 // A collider touching the query touches it at a point, and that point's cell is
                 // one of the collider's and within the query's reach.
                 if (!visitor.MayReachCell(x * cell, y * cell, cell, margin)) continue;
-                var bucket = _hash.Bucket(x, y);
-                for (int i = 0; i < bucket.Length; i++)
+                for (int rest = layers; rest != 0; rest &= rest - 1)
                 {
-                    ref readonly var e = ref bucket[i];
-                    if ((e.LayerBit & layerMask) == 0 || marks[e.Id] == stamp || !visitor.Hits(shapes[e.Id])) continue;
-                    marks[e.Id] = stamp;
-                    hits[count++] = e.Id;
+                    var bucket = _hash.Bucket(x, y, BitOperations.TrailingZeroCount(rest));
+                    for (int i = 0; i < bucket.Length; i++)
+                    {
+                        ref readonly var e = ref bucket[i];
+                        if ((e.LayerBit & layerMask) == 0 || marks[e.Id] == stamp || !visitor.Hits(shapes[e.Id])) continue;
+                        marks[e.Id] = stamp;
+                        hits[count++] = e.Id;
+                    }
                 }
             }
         }
-        for (int i = 0; i < count; i++) visitor.Accept(_byId[hits[i]]!);
-
         var oversized = CollectionsMarshal.AsSpan(_hash.Oversized);
+        _visitedInOrder = ordered && oversized.Length == 0 && SortIdsByCreation(count);
+        for (int i = 0; i < count; i++) visitor.Accept(_byId[hits[i]]!, hits[i]);
+
         for (int i = 0; i < oversized.Length; i++)
         {
             var c = oversized[i];
-            if ((c.LayerBit & layerMask) != 0 && visitor.Hits(c.Shape)) visitor.Accept(c);
+            if ((c.LayerBit & layerMask) != 0 && visitor.Hits(c.Shape)) visitor.Accept(c, c.Id);
         }
     }
+
+    /// <summary>
+    /// Puts the first <paramref name="count"/> hit ids in creation order, each packed with its
+    /// stamp into one number so that the sort moves plain numbers; false (nothing done) when a
+    /// stamp or an id is too large to pack.
+    /// </summary>
+    private bool SortIdsByCreation(int count)
+    {
+        if (count < 2) return true;
+        if (_packedKeys.Length < count) _packedKeys = new ulong[Math.Max(count, 2 * _packedKeys.Length)];
+        var keys = _packedKeys.AsSpan(0, count);
+        var hits = _hits;
+        var created = _created;
+        for (int i = 0; i < keys.Length; i++)
+        {
+            int id = hits[i];
+            long stamp = created[id];
+            if ((ulong)stamp >= 1UL << (64 - IdBits) || id >= 1 << IdBits) return false;
+            keys[i] = (ulong)stamp << IdBits | (uint)id;
+        }
+        keys.Sort();
+        for (int i = 0; i < keys.Length; i++) hits[i] = (int)(keys[i] & ((1UL << IdBits) - 1));
+        return true;
+    }
+
+    private const int IdBits = 24;
 
     private int NextStamp()
     {
@@ -271,13 +390,20 @@ internal sealed class PhysicsWorld
         return _stamp;
     }
 
-    /// <summary>Sorts by creation; results are few, so an insertion sort without a delegate first.</summary>
-    private static int SortByCreation(List<Collider2D> results)
+    /// <summary>
+    /// Sorts by creation: a few results by insertion, more by their creation stamps copied into
+    /// a key array, so that no comparison goes through a delegate.
+    /// </summary>
+    private int SortByCreation(List<Collider2D> results)
     {
         var span = CollectionsMarshal.AsSpan(results);
-        if (span.Length > 32)
+        if (span.Length > 16)
         {
-            span.Sort(s_byCreation);
+            if (_sortKeys.Length < span.Length) _sortKeys = new long[Math.Max(span.Length, 2 * _sortKeys.Length)];
+            var keys = _sortKeys.AsSpan(0, span.Length);
+            for (int i = 0; i < span.Length; i++) keys[i] = span[i].InstanceId;
+            // Stamps are unique, so the unstable sort still gives the one order.
+            keys.Sort(span);
             return span.Length;
         }
         for (int i = 1; i < span.Length; i++)
@@ -349,7 +475,8 @@ internal sealed class PhysicsWorld
 
         bool MayReachCell(float x, float y, float size, float margin);
 
-        void Accept(Collider2D c);
+        /// <summary>Takes a hit, with its id (so that the world's arrays by id need not read the collider).</summary>
+        void Accept(Collider2D c, int id);
     }
 
     private readonly struct All<TTest>(TTest test, List<Collider2D> results) : IColliderVisitor where TTest : struct, IColliderTest
@@ -358,7 +485,16 @@ internal sealed class PhysicsWorld
 
         public bool MayReachCell(float x, float y, float size, float margin) => test.MayReachCell(x, y, size, margin);
 
-        public void Accept(Collider2D c) => results.Add(c);
+        public void Accept(Collider2D c, int id) => results.Add(c);
+    }
+
+    private readonly struct WithPositions<TTest>(TTest test, List<OverlapHit2D> results, Vector3[] origins) : IColliderVisitor where TTest : struct, IColliderTest
+    {
+        public bool Hits(in WorldShape shape) => test.Hits(shape);
+
+        public bool MayReachCell(float x, float y, float size, float margin) => test.MayReachCell(x, y, size, margin);
+
+        public void Accept(Collider2D c, int id) => results.Add(new OverlapHit2D(c, origins[id]));
     }
 
     private struct Best<TTest>(TTest test) : IColliderVisitor where TTest : struct, IColliderTest
@@ -369,7 +505,7 @@ internal sealed class PhysicsWorld
 
         public readonly bool MayReachCell(float x, float y, float size, float margin) => test.MayReachCell(x, y, size, margin);
 
-        public void Accept(Collider2D c)
+        public void Accept(Collider2D c, int id)
         {
             if (Found is null || NearerOrNewer(c, Found)) Found = c;
         }
@@ -385,7 +521,7 @@ internal sealed class PhysicsWorld
 
         public readonly bool MayReachCell(float x, float y, float size, float margin) => true;
 
-        public void Accept(Collider2D c)
+        public void Accept(Collider2D c, int id)
         {
             c.Shape.Raycast(origin, direction, maxDistance, out float t);
             if (Found is null || t < Distance || (t == Distance && NearerOrNewer(c, Found)))

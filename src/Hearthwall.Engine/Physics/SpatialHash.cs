@@ -1,18 +1,24 @@
 namespace Hearthwall.Engine;
 
 /// <summary>
-/// A uniform grid over the plane, hashed into a table of buckets. A bucket lists, for each
-/// collider whose bounds touch one of its cells, the collider's id and layer bit: eight bytes,
-/// so buckets stay small and a move within the same cells touches none of them. A collider that
-/// spans too many cells (or has no finite bounds) is kept on a short list that every query looks
-/// at. The exact test (on the caller's shapes, by id) and de-duplication are the caller's.
+/// A uniform grid over the plane, one per layer, hashed into a table of buckets by cell and
+/// layer. A bucket lists, for each collider whose bounds touch one of its cells, the collider's
+/// id and layer bit: eight bytes, so buckets stay small and a move within the same cells touches
+/// none of them. Filing by layer lets a query for one side's units walk past everything else in
+/// a crowded cell without looking at it. A collider that spans too many cells (or has no finite
+/// bounds) is kept on a short list that every query looks at. The exact test (on the caller's
+/// shapes, by id) and de-duplication are the caller's; so is the layer test, since cells of
+/// different layers may share a bucket.
 /// </summary>
 internal sealed class SpatialHash
 {
     /// <summary>A collider spanning more cells than this goes on the oversized list.</summary>
     public const int MaxCellsPerCollider = 64;
 
-    /// <summary>A query region spanning more cells than this is cheaper as a scan.</summary>
+    /// <summary>
+    /// A query region spanning more cells than this is cheaper as a scan, unless there are more
+    /// colliders than cells to walk (see <see cref="QueryCells"/>).
+    /// </summary>
     public const int MaxQueryCells = 256;
 
     private const int InitialBuckets = 1024;
@@ -28,8 +34,14 @@ internal sealed class SpatialHash
     private readonly List<Collider2D> _oversized = new();
     private Entry[][] _buckets = null!;
     private int[] _counts = null!;
+    private readonly int[] _layerEntries = new int[Layers.Count];
+    // The cells each layer has ever had colliders in (it only grows): a query walks no cell
+    // outside those of the layers it asks for.
+    private readonly int[] _layerMinX = new int[Layers.Count], _layerMinY = new int[Layers.Count];
+    private readonly int[] _layerMaxX = new int[Layers.Count], _layerMaxY = new int[Layers.Count];
     private int _shift;
     private int _entries;
+    private int _filedLayers;
 
     public SpatialHash(float cellSize)
     {
@@ -44,14 +56,51 @@ internal sealed class SpatialHash
     /// <summary>Colliders filed on no cell, which every query must look at.</summary>
     public List<Collider2D> Oversized => _oversized;
 
+    /// <summary>The layers that have colliders filed on cells, as a mask: a query walks no others.</summary>
+    public int FiledLayers => _filedLayers;
+
     private void Allocate(int bucketCount)
     {
-        // Every bucket gets its array now, so colliders wandering into new cells allocate nothing.
+        // Every bucket gets its array now, so colliders wandering into new cells allocate nothing;
+        // room for eight, as units crowding at a wall fill a cell's bucket past four.
         _buckets = new Entry[bucketCount][];
-        for (int i = 0; i < bucketCount; i++) _buckets[i] = new Entry[4];
+        for (int i = 0; i < bucketCount; i++) _buckets[i] = new Entry[8];
         _counts = new int[bucketCount];
         _shift = 32 - System.Numerics.BitOperations.Log2((uint)bucketCount);
         _entries = 0;
+        _filedLayers = 0;
+        Array.Clear(_layerEntries);
+        ClearExtents();
+    }
+
+    private void ClearExtents()
+    {
+        Array.Fill(_layerMinX, int.MaxValue);
+        Array.Fill(_layerMinY, int.MaxValue);
+        Array.Fill(_layerMaxX, int.MinValue);
+        Array.Fill(_layerMaxY, int.MinValue);
+    }
+
+    /// <summary>
+    /// Narrows a block of cells to those where colliders of <paramref name="layers"/> have ever
+    /// been filed; false when none is left.
+    /// </summary>
+    public bool ClipToLayers(int layers, ref int x0, ref int y0, ref int x1, ref int y1)
+    {
+        int minX = int.MaxValue, minY = int.MaxValue, maxX = int.MinValue, maxY = int.MinValue;
+        for (int rest = layers; rest != 0; rest &= rest - 1)
+        {
+            int layer = System.Numerics.BitOperations.TrailingZeroCount(rest);
+            minX = Math.Min(minX, _layerMinX[layer]);
+            minY = Math.Min(minY, _layerMinY[layer]);
+            maxX = Math.Max(maxX, _layerMaxX[layer]);
+            maxY = Math.Max(maxY, _layerMaxY[layer]);
+        }
+        x0 = Math.Max(x0, minX);
+        y0 = Math.Max(y0, minY);
+        x1 = Math.Min(x1, maxX);
+        y1 = Math.Min(y1, maxY);
+        return x0 <= x1 && y0 <= y1;
     }
 
     /// <summary>Forgets every collider (which must forget its cells too).</summary>
@@ -59,7 +108,10 @@ internal sealed class SpatialHash
     {
         _oversized.Clear();
         Array.Clear(_counts);
+        Array.Clear(_layerEntries);
+        ClearExtents();
         _entries = 0;
+        _filedLayers = 0;
     }
 
     /// <summary>
@@ -81,11 +133,7 @@ internal sealed class SpatialHash
         }
         if (c.OversizedSlot >= 0) RemoveOversized(c);
         var entry = EntryOf(c);
-        if (c.InCells && c.CellMinX == x0 && c.CellMinY == y0 && c.CellMaxX == x1 && c.CellMaxY == y1)
-        {
-            if (c.FiledLayerBit != c.LayerBit) Rewrite(c, entry);
-            return;
-        }
+        if (c.InCells && c.CellMinX == x0 && c.CellMinY == y0 && c.CellMaxX == x1 && c.CellMaxY == y1 && c.FiledLayerBit == c.LayerBit) return;
         if (c.InCells) RemoveFromCells(c);
         c.CellMinX = x0;
         c.CellMinY = y0;
@@ -112,17 +160,20 @@ internal sealed class SpatialHash
             if (c.InCells) InsertIntoCells(c, EntryOf(c));
     }
 
-    /// <summary>The cells a query region covers; false when there are too many to walk (scan instead).</summary>
-    public bool QueryCells(float minX, float minY, float maxX, float maxY, out int x0, out int y0, out int x1, out int y1) =>
-        CellRange(minX, minY, maxX, maxY, MaxQueryCells, out x0, out y0, out x1, out y1);
+    /// <summary>
+    /// The cells a query region covers; false when walking them (once per layer asked for) would
+    /// cost more than scanning <paramref name="colliders"/> colliders (scan instead).
+    /// </summary>
+    public bool QueryCells(float minX, float minY, float maxX, float maxY, int layers, int colliders, out int x0, out int y0, out int x1, out int y1) =>
+        CellRange(minX, minY, maxX, maxY, Math.Max(MaxQueryCells, colliders) / Math.Max(1, layers), out x0, out y0, out x1, out y1);
 
     /// <summary>
-    /// The entries filed in the bucket of a cell. Other cells may share the bucket and a
-    /// collider spanning several cells is met in each, so callers test and de-duplicate.
+    /// The entries filed in the bucket of a cell's layer. Other cells and layers may share the
+    /// bucket and a collider spanning several cells is met in each, so callers test and de-duplicate.
     /// </summary>
-    public ReadOnlySpan<Entry> Bucket(int x, int y)
+    public ReadOnlySpan<Entry> Bucket(int x, int y, int layer)
     {
-        int b = BucketIndex(x, y);
+        int b = BucketIndex(x, y, layer);
         return new ReadOnlySpan<Entry>(_buckets[b], 0, _counts[b]);
     }
 
@@ -158,17 +209,22 @@ internal sealed class SpatialHash
         return true;
     }
 
-    // Neighbouring cells pack into distinct keys; Fibonacci hashing spreads them over the table.
-    private int BucketIndex(int x, int y) => (int)((((uint)x & 0xFFFF) | ((uint)y << 16)) * 2654435769u >> _shift);
+    // Neighbouring cells pack into distinct keys, each layer's offset far from the others';
+    // Fibonacci hashing spreads them over the table.
+    private int BucketIndex(int x, int y, int layer) =>
+        (int)(((((uint)x & 0xFFFF) | ((uint)y << 16)) + (uint)layer * 0x9E3779B9u) * 2654435769u >> _shift);
+
+    private static int LayerOf(int layerBit) => System.Numerics.BitOperations.TrailingZeroCount(layerBit);
 
     private void InsertIntoCells(Collider2D c, in Entry entry)
     {
         c.FiledLayerBit = entry.LayerBit;
+        int layer = LayerOf(entry.LayerBit);
         for (int y = c.CellMinY; y <= c.CellMaxY; y++)
         {
             for (int x = c.CellMinX; x <= c.CellMaxX; x++)
             {
-                int b = BucketIndex(x, y);
+                int b = BucketIndex(x, y, layer);
                 var items = _buckets[b];
                 int n = _counts[b];
                 if (n == items.Length)
@@ -180,35 +236,28 @@ internal sealed class SpatialHash
                 _counts[b] = n + 1;
             }
         }
-        _entries += CellCount(c);
-    }
-
-    private void Rewrite(Collider2D c, in Entry entry)
-    {
-        c.FiledLayerBit = entry.LayerBit;
-        for (int y = c.CellMinY; y <= c.CellMaxY; y++)
-        {
-            for (int x = c.CellMinX; x <= c.CellMaxX; x++)
-            {
-                // Two of its cells may share a bucket: rewrite every entry of it there.
-                int b = BucketIndex(x, y);
-                var items = _buckets[b];
-                for (int i = _counts[b] - 1; i >= 0; i--)
-                    if (items[i].Id == entry.Id) items[i] = entry;
-            }
-        }
+        int cells = CellCount(c);
+        _entries += cells;
+        _layerEntries[layer] += cells;
+        _filedLayers |= entry.LayerBit;
+        if (c.CellMinX < _layerMinX[layer]) _layerMinX[layer] = c.CellMinX;
+        if (c.CellMinY < _layerMinY[layer]) _layerMinY[layer] = c.CellMinY;
+        if (c.CellMaxX > _layerMaxX[layer]) _layerMaxX[layer] = c.CellMaxX;
+        if (c.CellMaxY > _layerMaxY[layer]) _layerMaxY[layer] = c.CellMaxY;
     }
 
     private static int CellCount(Collider2D c) => (c.CellMaxX - c.CellMinX + 1) * (c.CellMaxY - c.CellMinY + 1);
 
     private void RemoveFromCells(Collider2D c)
     {
+        // The entries lie under the layer they were filed with, which may have changed since.
+        int layer = LayerOf(c.FiledLayerBit);
         for (int y = c.CellMinY; y <= c.CellMaxY; y++)
         {
             for (int x = c.CellMinX; x <= c.CellMaxX; x++)
             {
                 // One entry per cell went in, so one comes out, even when two cells share a bucket.
-                int b = BucketIndex(x, y);
+                int b = BucketIndex(x, y, layer);
                 var items = _buckets[b];
                 int last = _counts[b] - 1;
                 for (int i = last; i >= 0; i--)
@@ -220,7 +269,9 @@ internal sealed class SpatialHash
                 }
             }
         }
-        _entries -= CellCount(c);
+        int cells = CellCount(c);
+        _entries -= cells;
+        if ((_layerEntries[layer] -= cells) == 0) _filedLayers &= ~c.FiledLayerBit;
         c.InCells = false;
     }
 

@@ -57,27 +57,28 @@ public static class ShaderParams
 /// </summary>
 public sealed class RendererParams
 {
-    private readonly Dictionary<int, float> _floats = new();
-    private readonly Dictionary<int, int> _ints = new();
+    // Made at the first value: most renderers never get one, and every sprite renderer has a block.
+    private Dictionary<int, float>? _floats;
+    private Dictionary<int, int>? _ints;
 
-    public void SetFloat(int id, float value) => _floats[id] = value;
+    public void SetFloat(int id, float value) => (_floats ??= new())[id] = value;
 
-    public void SetInt(int id, int value) => _ints[id] = value;
+    public void SetInt(int id, int value) => (_ints ??= new())[id] = value;
 
-    public float GetFloat(int id, float fallback = 0f) => _floats.TryGetValue(id, out var v) ? v : fallback;
+    public float GetFloat(int id, float fallback = 0f) => _floats is not null && _floats.TryGetValue(id, out var v) ? v : fallback;
 
-    public int GetInt(int id, int fallback = 0) => _ints.TryGetValue(id, out var v) ? v : fallback;
+    public int GetInt(int id, int fallback = 0) => _ints is not null && _ints.TryGetValue(id, out var v) ? v : fallback;
 
-    public bool HasFloat(int id) => _floats.ContainsKey(id);
+    public bool HasFloat(int id) => _floats is not null && _floats.ContainsKey(id);
 
-    public bool HasInt(int id) => _ints.ContainsKey(id);
+    public bool HasInt(int id) => _ints is not null && _ints.ContainsKey(id);
 
-    public bool IsEmpty => _floats.Count == 0 && _ints.Count == 0;
+    public bool IsEmpty => (_floats is null || _floats.Count == 0) && (_ints is null || _ints.Count == 0);
 
     public void Clear()
     {
-        _floats.Clear();
-        _ints.Clear();
+        _floats?.Clear();
+        _ints?.Clear();
     }
 
     public void CopyFrom(RendererParams other)
@@ -85,8 +86,10 @@ public sealed class RendererParams
         ArgumentNullException.ThrowIfNull(other);
         if (ReferenceEquals(other, this)) return;
         Clear();
-        foreach (var kv in other._floats) _floats[kv.Key] = kv.Value;
-        foreach (var kv in other._ints) _ints[kv.Key] = kv.Value;
+        if (other._floats is not null)
+            foreach (var kv in other._floats) SetFloat(kv.Key, kv.Value);
+        if (other._ints is not null)
+            foreach (var kv in other._ints) SetInt(kv.Key, kv.Value);
     }
 }
 

@@ -23,7 +23,13 @@ internal sealed class ObjectRegistry
     private readonly World _world;
     private readonly List<Component> _all = new();
     private int _deadInAll;
-    private readonly List<Component> _ticks = new();
+    // The components that tick, in first-activation order, each with its state in a compact
+    // array beside it, so that the many inactive ones (effects waiting in their units, pooled
+    // copies) are passed over without reading them.
+    private Component[] _ticks = new Component[256];
+    private byte[] _tickStates = new byte[256];
+    private int _tickCount;
+    private const byte TickIdle = 0, TickLive = 1, TickGone = 2;
     private readonly List<Component> _firstFrames = new();
     private readonly List<EngineObject> _pendingDestroy = new();
     private readonly Stack<List<GameObject>> _listPool = new();
@@ -34,7 +40,7 @@ internal sealed class ObjectRegistry
     private readonly List<GameObject> _batchObjects = new();
     private int _prototypeDepth;
 
-    private static readonly Dictionary<Type, (bool Ticks, bool FirstFrame)> s_overrides = new();
+    private static readonly Dictionary<Type, byte> s_overrides = new();
 
     public ObjectRegistry(World world) => _world = world;
 
@@ -134,17 +140,29 @@ internal sealed class ObjectRegistry
         ArgumentNullException.ThrowIfNull(template);
         if (template.IsDestroyed) throw new ArgumentException($"Template '{template.Name}' has been destroyed.", nameof(template));
         if (parent is not null && parent.IsDestroyed) throw new ArgumentException("Cannot clone under a destroyed parent.", nameof(parent));
-        GameObject? root = null;
-        void Build()
+        if (_prototypeDepth > 0) return BuildClone(template, parent, position);
+        // A batch as RunBatch makes one, without its closure: a clone makes nothing beyond its tree.
+        _batchDepth++;
+        GameObject root;
+        try
         {
-            root = new GameObject(template.Name) { SourceTemplate = template };
-            template.Build(root);
-            if (parent is not null) root.Transform.SetParent(parent, keepWorld: false);
-            if (position.HasValue) root.Transform.Position = position.Value;
+            root = BuildClone(template, parent, position);
         }
-        if (_prototypeDepth > 0) Build();
-        else RunBatch(null, Build);
-        return root!;
+        finally
+        {
+            _batchDepth--;
+        }
+        if (_batchDepth == 0) FlushBatch();
+        return root;
+    }
+
+    private static GameObject BuildClone(Template template, Transform? parent, Vector3? position)
+    {
+        var root = new GameObject(template.Name) { SourceTemplate = template };
+        template.Build(root);
+        if (parent is not null) root.Transform.SetParent(parent, keepWorld: false);
+        if (position.HasValue) root.Transform.Position = position.Value;
+        return root;
     }
 
     public T CloneComponent<T>(T prototypeComponent, Transform? parent, Vector3? position) where T : Component
@@ -240,16 +258,25 @@ internal sealed class ObjectRegistry
     private void Activate(Component c)
     {
         c.Activated = true;
-        var (ticks, firstFrame) = OverridesOf(c.GetType());
+        // Each component learns once which hooks its class overrides.
+        if (c.Overrides == 0) c.Overrides = OverridesOf(c.GetType());
+        bool ticks = (c.Overrides & TicksFlag) != 0, firstFrame = (c.Overrides & FirstFrameFlag) != 0;
         if (c.ActivationOrder < 0)
         {
             c.ActivationOrder = _nextActivationOrder++;
             if (ticks)
             {
+                if (_tickCount == _ticks.Length)
+                {
+                    Array.Resize(ref _ticks, 2 * _tickCount);
+                    Array.Resize(ref _tickStates, 2 * _tickCount);
+                }
                 c.InTickList = true;
-                _ticks.Add(c);
+                c.TickSlot = _tickCount;
+                _ticks[_tickCount++] = c;
             }
         }
+        if (c.InTickList) _tickStates[c.TickSlot] = TickLive;
         Invoke(c, LifecycleHook.Activated);
         if (!c.FirstFrameDone && !c.FirstFrameQueued && c.Activated && (ticks || firstFrame))
         {
@@ -261,19 +288,23 @@ internal sealed class ObjectRegistry
     private void Deactivate(Component c)
     {
         c.Activated = false;
+        if (c.InTickList) _tickStates[c.TickSlot] = TickIdle;
         Invoke(c, LifecycleHook.Deactivated);
     }
 
-    private static (bool Ticks, bool FirstFrame) OverridesOf(Type type)
+    private const byte KnownFlag = 1, TicksFlag = 2, FirstFrameFlag = 4;
+
+    /// <summary>Which hooks a class overrides, as flags (never 0: known).</summary>
+    private static byte OverridesOf(Type type)
     {
         lock (s_overrides)
         {
-            if (!s_overrides.TryGetValue(type, out var o))
+            if (!s_overrides.TryGetValue(type, out byte o))
             {
                 const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
                 bool ticks = type.GetMethod("Tick", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
                 bool first = type.GetMethod("OnFirstFrame", flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
-                o = (ticks, first);
+                o = (byte)(KnownFlag | (ticks ? TicksFlag : 0) | (first ? FirstFrameFlag : 0));
                 s_overrides[type] = o;
             }
             return o;
@@ -302,19 +333,32 @@ internal sealed class ObjectRegistry
     public void RunTicks()
     {
         int write = 0;
-        for (int i = 0; i < _ticks.Count; i++)
+        // Ticks may add components (at the end) and change states; both are read as they come.
+        for (int i = 0; i < _tickCount; i++)
         {
-            var c = _ticks[i];
-            if (c.IsDestroyed)
+            byte state = _tickStates[i];
+            if (state == TickGone)
             {
-                c.InTickList = false;
+                _ticks[i].InTickList = false;
+                _ticks[i] = null!;
                 continue;
             }
-            _ticks[write++] = c;
+            if (write != i)
+            {
+                // Only a list that lost an entry moves the rest down.
+                var moved = _ticks[i];
+                _ticks[write] = moved;
+                _tickStates[write] = state;
+                _ticks[i] = null!;
+                moved.TickSlot = write;
+            }
+            int slot = write++;
+            if (state != TickLive) continue;
+            var c = _ticks[slot];
             if (c.Activated && c.FirstFrameDone && !c.DestroyPending && !c.Owner!.DestroyPending)
                 Invoke(c, LifecycleHook.Tick);
         }
-        if (write < _ticks.Count) _ticks.RemoveRange(write, _ticks.Count - write);
+        _tickCount = write;
     }
 
     public void Invoke(Component c, LifecycleHook hook)
@@ -444,6 +488,7 @@ internal sealed class ObjectRegistry
         if (c.IsDestroyed) return;
         c.IsDestroyed = true;
         c.Activated = false;
+        if (c.InTickList) _tickStates[c.TickSlot] = TickGone;
         _deadInAll++;
         _world.Routines.StopAll(c);
     }

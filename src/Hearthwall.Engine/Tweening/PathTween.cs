@@ -31,13 +31,17 @@ internal sealed class PathTween : TweenBase
     {
         if (_waypoints.Length == 0) return;
         var start = _getter();
-        _points = new Vector3[_waypoints.Length + 1];
+        // A path that starts again (a loop of its sequence, a restart) samples into the arrays it had.
+        if (_points.Length != _waypoints.Length + 1) _points = new Vector3[_waypoints.Length + 1];
         _points[0] = start;
         for (int i = 0; i < _waypoints.Length; i++) _points[i + 1] = IsRelative ? start + _waypoints[i] : _waypoints[i];
 
         int count = _waypoints.Length * SamplesPerSegment;
-        _samples = new Vector3[count + 1];
-        _lengths = new float[count + 1];
+        if (_samples.Length != count + 1)
+        {
+            _samples = new Vector3[count + 1];
+            _lengths = new float[count + 1];
+        }
         _samples[0] = start;
         for (int k = 1; k <= count; k++)
         {

@@ -41,7 +41,8 @@ internal sealed class ShakeTween : TweenBase
     {
         _base = _getter();
         int legs = Math.Max(2, (int)(_vibrato * Duration));
-        _offsets = new Vector3[legs + 1];
+        // A restarted shake of the same length draws into the array it had.
+        if (_offsets.Length != legs + 1) _offsets = new Vector3[legs + 1];
         var random = Runner.World.Random;
         float angle = random.Range(0f, 360f);
         float side = random.Value < 0.5f ? -1f : 1f;

@@ -42,8 +42,11 @@ public abstract class TweenBase
 
     internal TweenRunner Runner { get; }
 
-    /// <summary>The frame the tween was made in; it is first advanced in the next one.</summary>
-    internal int CreatedFrame { get; }
+    /// <summary>The frame the tween was made (or restarted) in; it is first advanced in the next one.</summary>
+    internal int CreatedFrame { get; private set; }
+
+    /// <summary>Counts the tween's restarts; the runner's entry of an earlier run is stale.</summary>
+    internal int Run { get; private set; }
 
     /// <summary>The sequence that owns this tween; owned tweens are not updated on their own.</summary>
     internal Sequence? Parent { get; set; }
@@ -87,6 +90,39 @@ public abstract class TweenBase
 
     /// <summary>Whether it has been advanced at all; a sequence accepts only fresh tweens.</summary>
     internal bool HasBegun => _phase != Phase.Waiting || _delayElapsed > 0f;
+
+    /// <summary>
+    /// Plays the tween again from its start, with the options it has, as if it were made now: it
+    /// first moves in the next frame, reads its start values then, and runs after every tween
+    /// made before this call. A running tween stops where it is (nothing completes). Keeping one
+    /// tween and restarting it spares a new tween at every replay.
+    /// </summary>
+    public void Restart()
+    {
+        if (Parent is not null) throw new InvalidOperationException("A tween inside a sequence plays with its sequence.");
+        if (this is Sequence) throw new InvalidOperationException("A sequence cannot be restarted; make a new one.");
+        Runner.Restart(this);
+    }
+
+    /// <summary>Back to the state of a tween just made with these options (the runner files it again).</summary>
+    internal void Rewind()
+    {
+        _phase = Phase.Waiting;
+        _delayElapsed = 0f;
+        _started = false;
+        _played = 0f;
+        _loop = 0;
+        _position = 0f;
+        CompletedInPass = false;
+        CreatedFrame = Runner.Frame;
+        Run++;
+        OnRewind();
+    }
+
+    /// <summary>Puts the subclass's own progress back to its start.</summary>
+    private protected virtual void OnRewind() { }
+
+    private protected void SetDuration(float seconds) => DurationValue = seconds;
 
     /// <summary>Stops at once. Without <paramref name="complete"/> nothing more is written and no callback runs.</summary>
     public void Kill(bool complete = false)

@@ -3,10 +3,20 @@ namespace Hearthwall.Engine;
 /// <summary>
 /// Updates the running tweens and delayed calls of a world in creation order: scaled ones, then
 /// unscaled ones. Tweens made during a frame (callbacks included) first move in the next frame.
+/// A restarted tween runs as if made anew: it leaves its old place in the order for the end.
+/// Finished delayed calls are kept and handed out again, so that a delayed call allocates nothing.
 /// </summary>
 internal sealed class TweenRunner
 {
-    private readonly List<TweenBase> _tweens = new();
+    // Each entry names its tween and the run it was added for; a restart adds a new entry and
+    // leaves the old one stale, so that no entry moves while a pass walks the list.
+    private readonly List<Entry> _tweens = new();
+    private readonly Stack<DelayedCallTween> _idleCalls = new();
+
+    private readonly record struct Entry(TweenBase Tween, int Run)
+    {
+        public bool IsCurrent => Tween.Run == Run;
+    }
 
     public TweenRunner(World world) => World = world;
 
@@ -14,10 +24,24 @@ internal sealed class TweenRunner
 
     public int Frame => World.Clock.FrameCount;
 
-    public void Register(TweenBase tween) => _tweens.Add(tween);
+    public void Register(TweenBase tween) => _tweens.Add(new Entry(tween, tween.Run));
 
-    public DelayedCallHandle AddDelayedCall(float seconds, Action action, bool unscaled, Component? owner) =>
-        new(new DelayedCallTween(this, seconds, action, unscaled, owner));
+    public DelayedCallHandle AddDelayedCall(float seconds, Action action, bool unscaled, Component? owner)
+    {
+        if (_idleCalls.TryPop(out var call))
+        {
+            call.Reuse(seconds, action, unscaled, owner);
+            return new DelayedCallHandle(call);
+        }
+        return new DelayedCallHandle(new DelayedCallTween(this, seconds, action, unscaled, owner));
+    }
+
+    /// <summary>Puts a tween that is not in a sequence back at its start, to run from the next frame at the end of the order.</summary>
+    public void Restart(TweenBase tween)
+    {
+        tween.Rewind();
+        Register(tween);
+    }
 
     public void Update(float scaledDt, float unscaledDt)
     {
@@ -32,8 +56,9 @@ internal sealed class TweenRunner
     {
         for (int i = 0; i < count && i < _tweens.Count; i++)
         {
-            var t = _tweens[i];
-            if (t.IsUnscaled != unscaled || t.CreatedFrame == frame || t.Parent is not null || !t.IsLive) continue;
+            var entry = _tweens[i];
+            var t = entry.Tween;
+            if (!entry.IsCurrent || t.IsUnscaled != unscaled || t.CreatedFrame == frame || t.Parent is not null || !t.IsLive) continue;
             if (t.IsTargetDead)
             {
                 t.MarkKilled();
@@ -55,9 +80,17 @@ internal sealed class TweenRunner
         int kept = 0;
         for (int i = 0; i < _tweens.Count; i++)
         {
-            var t = _tweens[i];
-            if (!t.IsLive || t.Parent is not null) continue;
-            _tweens[kept++] = t;
+            var entry = _tweens[i];
+            var t = entry.Tween;
+            if (!entry.IsCurrent) continue;
+            if (!t.IsLive || t.Parent is not null)
+            {
+                // A finished delayed call is nobody's any more: its handles know it by its use.
+                if (t is DelayedCallTween call && !t.IsLive) _idleCalls.Push(call.Retire());
+                continue;
+            }
+            if (kept != i) _tweens[kept] = entry;
+            kept++;
         }
         if (kept < _tweens.Count) _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
@@ -68,8 +101,9 @@ internal sealed class TweenRunner
         int count = _tweens.Count, hit = 0;
         for (int i = 0; i < count; i++)
         {
-            var t = _tweens[i];
-            if (!ReferenceEquals(t.Target, target) || t.Parent is not null || !t.IsActive) continue;
+            var entry = _tweens[i];
+            var t = entry.Tween;
+            if (!entry.IsCurrent || !ReferenceEquals(t.Target, target) || t.Parent is not null || !t.IsActive) continue;
             hit++;
             t.Kill(complete);
         }
@@ -78,8 +112,11 @@ internal sealed class TweenRunner
 
     public bool IsTweening(object target)
     {
-        foreach (var t in _tweens)
-            if (ReferenceEquals(t.Target, target) && t.Parent is null && t.IsActive) return true;
+        foreach (var entry in _tweens)
+        {
+            var t = entry.Tween;
+            if (entry.IsCurrent && ReferenceEquals(t.Target, target) && t.Parent is null && t.IsActive) return true;
+        }
         return false;
     }
 
@@ -89,15 +126,15 @@ internal sealed class TweenRunner
         get
         {
             int n = 0;
-            foreach (var t in _tweens)
-                if (t.Parent is null && t.IsActive) n++;
+            foreach (var entry in _tweens)
+                if (entry.IsCurrent && entry.Tween.Parent is null && entry.Tween.IsActive) n++;
             return n;
         }
     }
 
     public void Clear()
     {
-        foreach (var t in _tweens) t.MarkKilled();
+        foreach (var entry in _tweens) entry.Tween.MarkKilled();
         _tweens.Clear();
     }
 }

@@ -8,7 +8,7 @@ public abstract class Tweener<T> : TweenBase where T : struct
 {
     private readonly Func<T> _getter;
     private readonly Action<T> _setter;
-    private readonly T _endValue;
+    private T _endValue;
     private T _start;
     private T _end;
     private bool _hasFrom;
@@ -29,6 +29,13 @@ public abstract class Tweener<T> : TweenBase where T : struct
     /// <summary>The end value; for a relative tween, the offset until the tween starts.</summary>
     public T EndValue => _end;
 
+    /// <summary>Plays again from its start (see <see cref="TweenBase.Restart"/>), towards <paramref name="end"/> this time.</summary>
+    public void Restart(T end)
+    {
+        _endValue = end;
+        Restart();
+    }
+
     /// <summary>Starts from <paramref name="value"/> and writes it at once, so it shows during the delay.</summary>
     public Tweener<T> From(T value)
     {
@@ -37,6 +44,14 @@ public abstract class Tweener<T> : TweenBase where T : struct
         if (_resolved && IsRelative) _end = Add(value, _endValue);
         _setter(value);
         return this;
+    }
+
+    private protected override void OnRewind()
+    {
+        _end = _endValue;
+        _resolved = false;
+        // As at its making: a From value shows at once.
+        if (_hasFrom) _setter(_start);
     }
 
     private protected override void OnStart()

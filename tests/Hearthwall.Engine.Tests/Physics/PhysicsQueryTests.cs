@@ -497,6 +497,28 @@ public sealed class PhysicsQueryTests : HostTest
         Assert.Equal(0.5f, circle.Radius);
     }
 
+    // (where the object stands, its collider's offset, its radius; whether the query round the
+    // origin with radius 1 lists it): it must stand within the circle and its shape reach it.
+    [Theory]
+    [InlineData(0.5f, 0f, 0f, 0.1f, true)]
+    [InlineData(1f, 0f, 0f, 0.1f, true)] // standing on the edge
+    [InlineData(1.01f, 0f, 0f, 0.5f, false)] // its shape reaches, it stands outside
+    [InlineData(0.5f, 0.5f, 2f, 0.3f, false)] // it stands inside, its shape is raised out of reach
+    [InlineData(0.5f, 0.5f, 0.6f, 0.3f, true)] // raised, but its rim still reaches
+    [InlineData(-0.6f, 0.8f, 0f, 0f, true)] // a shape of no size at its object
+    public void Objects_within_a_circle_are_those_standing_in_it_whose_shapes_reach_it(float x, float y, float offsetY, float radius, bool expected)
+    {
+        var c = Circle("unit", x, y, radius, z: 3f);
+        c.Offset = new Vector2(0, offsetY);
+        Circle("elsewhere", 3f, 0f, 2f);
+        var hits = new List<OverlapHit2D>();
+        ForBothPaths(() =>
+        {
+            Assert.Equal(expected ? 1 : 0, Physics2D.OverlapCircleObjectsWithinUnordered(Vector2.Zero, 1f, hits));
+            if (expected) Assert.Equal(new Vector3(x, y, 3f), hits[0].ObjectPosition);
+        });
+    }
+
     [Fact]
     public void Undefined_positions_find_nothing()
     {
@@ -506,6 +528,7 @@ public sealed class PhysicsQueryTests : HostTest
         {
             Assert.Null(Physics2D.OverlapPoint(nan));
             Assert.Equal(0, Physics2D.OverlapCircleAll(nan, 1f, _results));
+            Assert.Equal(0, Physics2D.OverlapCircleObjectsWithinUnordered(nan, 1f, new List<OverlapHit2D>()));
             Assert.False(Physics2D.Raycast(nan, Vector2.UnitX));
             Assert.False(Physics2D.Raycast(new Vector2(-2, 0), new Vector2(float.PositiveInfinity, 0)));
         });

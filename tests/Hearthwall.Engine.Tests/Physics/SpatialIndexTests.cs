@@ -12,6 +12,7 @@ public sealed class SpatialIndexTests : HostTest
     private readonly List<Collider2D> _colliders = new();
     private readonly List<GameObject> _parents = new();
     private readonly List<Collider2D> _buffer = new();
+    private readonly List<OverlapHit2D> _hits = new();
     private Random _rng = new(0);
 
     private PhysicsWorld Physics => World.Current!.Physics;
@@ -96,7 +97,7 @@ public sealed class SpatialIndexTests : HostTest
         var dir = _rng.Next(5) == 0 ? Vector2.Zero : new Vector2(Range(-1, 1), Range(-1, 1));
         float distance = _rng.Next(4) == 0 ? float.PositiveInfinity : Range(0, 6);
         var array = new Collider2D[_rng.Next(1, 4)];
-        switch (_rng.Next(9))
+        switch (_rng.Next(12))
         {
             case 0: return () => "point " + Id(Physics2D.OverlapPoint(at, mask));
             case 1: return () => "point all " + Ids(Physics2D.OverlapPointAll(at, _buffer, mask), _buffer);
@@ -106,6 +107,10 @@ public sealed class SpatialIndexTests : HostTest
             case 5: return () => "box " + Id(Physics2D.OverlapBox(at, new Vector2(size, size / 2), angle, mask));
             case 6: return () => "box all " + Ids(Physics2D.OverlapBoxAll(at, new Vector2(size, size / 2), angle, _buffer, mask), _buffer);
             case 7: return () => "box array " + Ids(Physics2D.OverlapBoxAll(at, new Vector2(size / 2, size), angle, array, mask), array);
+            // The same set as the ordered query, in whatever order the path met it.
+            case 8: return () => "circle unordered " + Hits(Physics2D.OverlapCircleAllUnordered(at, size, _hits, mask));
+            case 9: return () => "box unordered " + Hits(Physics2D.OverlapBoxAllUnordered(at, new Vector2(size, size / 2), angle, _hits, mask));
+            case 10: return () => "objects within " + Hits(Physics2D.OverlapCircleObjectsWithinUnordered(at, size, _hits, mask));
             default:
                 return () =>
                 {
@@ -116,6 +121,11 @@ public sealed class SpatialIndexTests : HostTest
     }
 
     private static string Id(Collider2D? c) => c is null ? "-" : c.InstanceId.ToString();
+
+    /// <summary>The same set as the ordered query, in whatever order the path met it, each with where its object stands.</summary>
+    private string Hits(int count) =>
+        count + ":" + string.Join(",", _hits.OrderBy(h => h.Collider.InstanceId)
+            .Select(h => h.ObjectPosition == h.Collider.Transform.Position ? h.Collider.InstanceId.ToString() : $"{h.Collider.InstanceId} at {h.ObjectPosition}"));
 
     private static string Ids(int count, IReadOnlyList<Collider2D> results) =>
         count + ":" + string.Join(",", results.Take(count).Select(c => c.InstanceId));
@@ -173,6 +183,10 @@ public sealed class SpatialIndexTests : HostTest
             {
                 var p = new Vector2(MathF.Sin(i + phase) * 9, MathF.Cos(i * 2 + phase) * 9);
                 Physics2D.OverlapCircleAll(p, 0.2f + i * 0.1f, _buffer);
+                Physics2D.OverlapCircleAll(p, 4f, _buffer, 1 << Layers.Player);
+                Physics2D.OverlapCircleAllUnordered(p, 2f, _hits, 1 << Layers.Enemy);
+                Physics2D.OverlapBoxAllUnordered(p, new Vector2(3f, 2f), 0f, _hits, 1 << Layers.Player);
+                Physics2D.OverlapCircleObjectsWithinUnordered(p, 0.5f + i * 0.2f, _hits, 1 << Layers.Enemy);
                 Physics2D.OverlapCircleAll(p, 1.5f, array, building);
                 Physics2D.OverlapBoxAll(p, new Vector2(1.5f, 1.5f), 0f, _buffer, 1 << Layers.Player);
                 Physics2D.OverlapPointAll(p, array);

@@ -2,7 +2,7 @@ using Hearthwall.Engine;
 
 namespace Hearthwall.Game;
 
-/// <summary>The resource tokens supply buildings send along their roads: a small picture and the resource it delivers.</summary>
+/// <summary>The resource tokens supply buildings send along their roads: a small picture, the resource it delivers and its mover.</summary>
 internal static class TokenTemplates
 {
     /// <summary>A token's picture (128 px) is this wide in world units: well inside a road.</summary>
@@ -26,5 +26,7 @@ internal static class TokenTemplates
         var picture = root.AddComponent<SpriteRenderer>();
         picture.Sprite = Art.Get(art, 128f / TokenSize);
         picture.SortingOrder = TokenSortingOrder;
+        // The token's own mover, made with it, so that sending one makes nothing but the token.
+        root.AddComponent<ResourceMovement>();
     }
 }

@@ -118,7 +118,7 @@ public partial class SupportBuilding : BuildingBase
         var token = Clone(template, path[0].Transform.Position);
         _activeResources.Add(token);
         _resourceToController[token] = connection;
-        var movement = token.AddComponent<ResourceMovement>();
+        var movement = token.GetComponent<ResourceMovement>() ?? token.AddComponent<ResourceMovement>();
         movement.InitializeWithGridCells(path, _resourceMoveDuration);
         movement.OnResourceReachedDestination += _onResourceCompleted;
     }

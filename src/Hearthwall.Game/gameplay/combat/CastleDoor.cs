@@ -22,6 +22,9 @@ public sealed class CastleDoor : Component
 
     private int _targetLayerMask;
     private bool _areDoorsOpen;
+    // Each leaf's slide out and slide in, made at their first use and played again after:
+    // a gate that opens and shuts makes no tween.
+    private TweenBase? _rightOpen, _rightShut, _leftOpen, _leftShut;
 
     /// <summary>Authored: the left and the right leaf.</summary>
     public Transform? LeftDoor { get; set; }
@@ -39,7 +42,15 @@ public sealed class CastleDoor : Component
         if (allyNear == _areDoorsOpen) return;
         _areDoorsOpen = allyNear;
         float rightX = allyNear ? DoorClosedLocalX + OpenShift : DoorClosedLocalX;
-        RightDoor?.TweenLocalPositionX(rightX, MoveDuration);
-        LeftDoor?.TweenLocalPositionX(-rightX, MoveDuration);
+        if (RightDoor is not null) Slide(ref allyNear ? ref _rightOpen : ref _rightShut, RightDoor, rightX);
+        if (LeftDoor is not null) Slide(ref allyNear ? ref _leftOpen : ref _leftShut, LeftDoor, -rightX);
+    }
+
+    // The tween of that way for that leaf, again; a slide the other way still running goes on
+    // underneath, as two tweens of one value do (the newest writes last).
+    private static void Slide(ref TweenBase? slide, Transform leaf, float x)
+    {
+        if (slide is null || !ReferenceEquals(slide.Target, leaf)) slide = leaf.TweenLocalPositionX(x, MoveDuration);
+        else slide.Restart();
     }
 }

@@ -52,11 +52,16 @@ public sealed class Enemy : Component, IHittable
 
     public GameObject GO => GameObject;
 
+    // Set by the wave manager while it lists the enemy: by whom, and the listing's place in its order.
+    internal WaveManager? ListedIn;
+    internal long ListedOrder;
+
     protected override void OnCreated()
     {
         StateMachine = GetComponent<EnemyStateMachine>();
         EnemyAnimationController = GetComponent<EnemyAnimationController>();
         IsAlly = false;
+        UnitSearch.Claim(this);
     }
 
     /// <summary>Each spawn, after the wave manager has placed the enemy: z −2, alive, full life, on the enemies' layer, walking.</summary>

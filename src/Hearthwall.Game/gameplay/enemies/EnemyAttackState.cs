@@ -13,9 +13,12 @@ public sealed class EnemyAttackState : EnemyStateConfig
     /// <summary>Added to the range before the enemy walks again, so that it does not flicker at the edge.</summary>
     public const float RangeSlack = 0.1f;
 
-    private float _attackSpeed = 1f;
+    private const float StartAttackSpeed = 1f;
+    private const float StartAttackRange = 0.5f;
+
+    private float _attackSpeed = StartAttackSpeed;
     private float _lastAttackTime;
-    private float _attackRange = 0.5f;
+    private float _attackRange = StartAttackRange;
 
     public float AttackSpeed => _attackSpeed;
 
@@ -23,8 +26,9 @@ public sealed class EnemyAttackState : EnemyStateConfig
 
     protected override void ResetRuntimeState()
     {
-        _attackSpeed = 1f;
+        _attackSpeed = StartAttackSpeed;
         _lastAttackTime = 0f;
+        _attackRange = StartAttackRange;
     }
 
     public override void OnStateEnter()

@@ -10,6 +10,9 @@ public sealed class EnemyDeadState : EnemyStateConfig
 {
     public const float ReturnDelay = 1f;
 
+    // Made once per copy, which the unit keeps for all its lives: a death makes no closure.
+    private Action? _return;
+
     public override void OnStateEnter()
     {
         var machine = _controller!;
@@ -17,10 +20,15 @@ public sealed class EnemyDeadState : EnemyStateConfig
         var enemy = machine.RelatedEnemy;
         enemy?.EnemyAnimationController?.PlayDeadAnim();
         enemy?.DeadVfx?.GameObject.SetActive(true);
-        machine.DelayedCall(ReturnDelay, () =>
-        {
-            if (enemy is null || enemy.IsDead) Pooled.Return(machine.GameObject);
-        });
+        machine.DelayedCall(ReturnDelay, _return ??= ReturnToPool);
+    }
+
+    // Unless the enemy came back to life in the meantime.
+    private void ReturnToPool()
+    {
+        var machine = _controller!;
+        var enemy = machine.RelatedEnemy;
+        if (enemy is null || enemy.IsDead) Pooled.Return(machine.GameObject);
     }
 
     public override void OnStateUpdate()

@@ -11,14 +11,23 @@ public sealed class EnemyMoveState : EnemyStateConfig
 {
     public const float WalkSpeed = 0.75f;
 
-    private float _moveSpeed = 2f;
-    private float _attackRange = 0.5f;
+    private const float StartMoveSpeed = 2f;
+    private const float StartAttackRange = 0.5f;
+
+    private float _moveSpeed = StartMoveSpeed;
+    private float _attackRange = StartAttackRange;
     private readonly float _avoidanceRadius = UnitSteering.AvoidanceRadius;
     private readonly float _avoidanceForce = UnitSteering.AvoidanceForce;
 
     public float MoveSpeed => _moveSpeed;
 
     public float AttackRange => _attackRange;
+
+    protected override void ResetRuntimeState()
+    {
+        _moveSpeed = StartMoveSpeed;
+        _attackRange = StartAttackRange;
+    }
 
     public override void OnStateEnter()
     {

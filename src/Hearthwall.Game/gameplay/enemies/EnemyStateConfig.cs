@@ -3,9 +3,10 @@ using Hearthwall.Engine;
 namespace Hearthwall.Game;
 
 /// <summary>
-/// Base of the enemy's states. Each state's tuning is authored on an asset; every spawn works on
-/// fresh run-time copies (<see cref="CreateRuntimeCopy"/>), which also hold the unit's own state
-/// (timers, flags).
+/// Base of the enemy's states. Each state's tuning is authored on an asset; a unit works on
+/// run-time copies of them (<see cref="CreateRuntimeCopy"/>), which also hold its own state
+/// (timers, flags), made at its first spawn and put back to their start at every later one
+/// (<see cref="Respawn"/>).
 /// </summary>
 public abstract class EnemyStateConfig : DataAsset
 {
@@ -39,6 +40,16 @@ public abstract class EnemyStateConfig : DataAsset
         return copy;
     }
 
-    /// <summary>Puts the run-time fields of a fresh copy at their start values.</summary>
+    /// <summary>A later spawn of the same unit: this copy as a fresh one would be, for <paramref name="controller"/>.</summary>
+    internal void Respawn(EnemyStateMachine controller)
+    {
+        ResetRuntimeState();
+        Initialize(controller);
+    }
+
+    /// <summary>
+    /// Puts every run-time field at the value a fresh copy has: at the first spawn on a copy of
+    /// the asset, and again at every respawn, so a field left out here would live on.
+    /// </summary>
     protected virtual void ResetRuntimeState() { }
 }

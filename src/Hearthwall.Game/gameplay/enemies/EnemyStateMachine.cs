@@ -6,7 +6,8 @@ namespace Hearthwall.Game;
 
 /// <summary>
 /// Drives an enemy through its four states on run-time copies of the authored state assets, made
-/// afresh at every spawn, and holds its target: the castle or an allied fighter.
+/// at its first spawn and put back to their start at every later one, and holds its target: the
+/// castle or an allied fighter.
 /// </summary>
 public sealed class EnemyStateMachine : Component
 {
@@ -52,32 +53,48 @@ public sealed class EnemyStateMachine : Component
 
     protected override void OnFirstFrame() => _targetLayerMask = Layers.NameToLayer("Player");
 
-    protected override void OnActivated() => EventBus.Subscribe<OnGameStateChanged>(GameStateChanged);
+    // Made once: an enemy subscribes at every spawn and leaves at every return to the pool.
+    private readonly Action<OnGameStateChanged> _onGameStateChanged;
 
-    protected override void OnDeactivated() => EventBus.Unsubscribe<OnGameStateChanged>(GameStateChanged);
+    public EnemyStateMachine() => _onGameStateChanged = GameStateChanged;
+
+    protected override void OnActivated() => EventBus.Subscribe(_onGameStateChanged);
+
+    protected override void OnDeactivated() => EventBus.Unsubscribe(_onGameStateChanged);
 
     /// <summary>
-    /// Each spawn: active, no target, fresh copies of the states, and into the move state. The state
-    /// the previous life ended in is left first (its exit runs), so a pooled enemy's death ends here.
+    /// Each spawn: active, no target, the states as fresh copies of their assets, and into the move
+    /// state. The state the previous life ended in is left first (its exit runs), so a pooled
+    /// enemy's death ends here. The copies of the first spawn are put back to their start at the
+    /// later ones (new assets get new copies), so that a spawn allocates nothing.
     /// </summary>
     public void Initialize()
     {
         _isActive = true;
         CurrentTarget = null;
         IsCurrentTargetFighter = false;
-        stateRunners.Reset();
         Transform.Rotation = 0;
         RelatedEnemy = GetComponent<Enemy>();
-        foreach (var asset in possibleStates)
-        {
-            var copy = asset.CreateRuntimeCopy();
-            var runner = copy.CreateRunner(this);
-            runner.Config.Initialize(this);
-            // One copy per class: an asset listed twice is used once.
-            stateRunners.Add(asset.GetType(), runner);
-        }
         var first = typeof(EnemyMoveState);
-        stateRunners.LeaveForFirst(first);
+        if (stateRunners.IsBuiltFrom(possibleStates))
+        {
+            stateRunners.LeaveCurrent();
+            foreach (var runner in stateRunners.Runners) runner.Config.Respawn(this);
+        }
+        else
+        {
+            stateRunners.Reset();
+            foreach (var asset in possibleStates)
+            {
+                var copy = asset.CreateRuntimeCopy();
+                var runner = copy.CreateRunner(this);
+                runner.Config.Initialize(this);
+                // One copy per class: an asset listed twice is used once.
+                stateRunners.Add(asset.GetType(), runner);
+            }
+            stateRunners.Built(possibleStates);
+            stateRunners.LeaveForFirst(first);
+        }
         TransitionTo(first);
     }
 
@@ -91,15 +108,18 @@ public sealed class EnemyStateMachine : Component
 
     public void TransitionTo<T>() where T : EnemyStateConfig => TransitionTo(typeof(T));
 
-    private static readonly Func<GameObject, bool> s_isLiveNeighbour = IsLiveNeighbour;
+    private static readonly Func<Collider2D, bool> s_isLiveNeighbour = IsLiveNeighbour;
 
     /// <summary>The push away from the live enemys close to <paramref name="self"/> (see <see cref="UnitSteering.AvoidanceDirection"/>).</summary>
     public static Vector3 CalculateAvoidanceDirection(GameObject self, float radius = UnitSteering.AvoidanceRadius, float force = UnitSteering.AvoidanceForce) =>
-        UnitSteering.AvoidanceDirection(self, radius, force, s_isLiveNeighbour);
+        UnitSteering.AvoidanceDirection(self, radius, force, UnitSearch.AvoidanceMask(Layers.Enemy), s_isLiveNeighbour);
 
-    // Only a machine of this kind on the neighbour's own object counts, and only while its unit lives.
-    private static bool IsLiveNeighbour(GameObject other)
+    // Only a machine of this kind on the neighbour's own object counts, and only while its unit
+    // lives. An enemy hangs itself on its collider; anything else is looked up.
+    private static bool IsLiveNeighbour(Collider2D hit)
     {
+        if (hit.UserData is Enemy enemy) return IsAlive(enemy.StateMachine) && !enemy.IsDead;
+        var other = hit.GameObject;
         var machine = other.GetComponent<EnemyStateMachine>();
         if (machine is null) return false;
         var unit = IsAlive(machine.RelatedEnemy) ? machine.RelatedEnemy : other.GetComponent<Enemy>();
@@ -142,25 +162,7 @@ public sealed class EnemyStateMachine : Component
         var castle = LevelController.Instance?.Base;
         float castleLine = (castle is null ? 0f : castle.GO.Transform.Position.Y) + CastleLineOffset;
         float range = RelatedEnemy.EnemyData?.Stats.Range ?? 0f;
-        var p = Transform.Position;
-        IHittable? nearest = null;
-        float best = 0;
-        var registry = AllyStateController.Instance;
-        var allies = IsAlive(registry) ? registry!.ActiveAllies : null;
-        for (int i = 0; allies is not null && i < allies.Count; i++)
-        {
-            var ally = allies[i];
-            if (ally is null || ally.IsDestroyed) continue;
-            var q = ally.Transform.Position;
-            float dx = q.X - p.X, dy = q.Y - p.Y;
-            float d = dx * dx + dy * dy;
-            if (!(q.Y > castleLine) || !(d < range * range)) continue;
-            if (nearest is not null && !(d < best)) continue;
-            var hittable = ally.GetComponent<IHittable>();
-            if (hittable is null) continue;
-            nearest = hittable;
-            best = d;
-        }
+        var nearest = UnitSearch.NearestAlly(Transform.Position, castleLine, range, AllyStateController.Instance);
         if (nearest is null)
         {
             if (castle is not null && ReferenceEquals(CurrentTarget, castle)) return;

@@ -16,20 +16,23 @@ public sealed class AutoDestroyObject : Component
     public bool IsPooled { get; set; }
 
     private DelayedCallHandle _returnTween;
+    // Made once: a pooled effect schedules its return at every activation.
+    private Action? _return;
 
     protected override void OnActivated()
     {
-        if (IsPooled)
-        {
-            _returnTween = DelayedCall(Delay, () => Pooled.Return(GameObject));
-            return;
-        }
-        var target = GameObject;
+        if (IsPooled) _returnTween = DelayedCall(Delay, _return ??= ReturnToPool);
+        else DestroyLater(GameObject);
+    }
+
+    // Its own method: the closure would otherwise be made at every activation, pooled or not.
+    private void DestroyLater(GameObject target) =>
         Tween.DelayedCall(Delay, () =>
         {
             if (!target.IsDestroyed) Destroy(target);
         });
-    }
+
+    private void ReturnToPool() => Pooled.Return(GameObject);
 
     protected override void OnDeactivated()
     {

@@ -10,14 +10,25 @@ internal static class LifeLabels
 {
     private const int Cached = 10000;
     private static readonly string?[] s_labels = new string?[Cached];
+    // What the formatter writes for values that round to -n ("-0" included): a fighter's
+    // killing hit shows one, and the culture is fixed at start.
+    private static readonly string?[] s_negative = new string?[Cached];
+
+    // The lives units and the castle show in a fight are made before it, so that no hit makes
+    // one the first time a life is shown; rarer ones are made as they come.
+    private const int Prepared = 2000;
+
+    static LifeLabels()
+    {
+        for (int i = 0; i < Prepared; i++) s_labels[i] = i.ToString(CultureInfo.InvariantCulture);
+    }
 
     public static string F0(float value)
     {
         float rounded = MathF.Round(value, MidpointRounding.ToEven);
-        // Negative values (and a rounded "-0") are left to the formatter.
-        if (!(value >= 0) || rounded >= Cached) return value.ToString("F0", CultureInfo.CurrentCulture);
-        int n = (int)rounded;
-        return s_labels[n] ??= n.ToString(CultureInfo.InvariantCulture);
+        if (value >= 0 && rounded < Cached) return s_labels[(int)rounded] ??= ((int)rounded).ToString(CultureInfo.InvariantCulture);
+        if (value < 0 && rounded > -Cached) return s_negative[(int)-rounded] ??= value.ToString("F0", CultureInfo.CurrentCulture);
+        return value.ToString("F0", CultureInfo.CurrentCulture);
     }
 
     /// <summary>A plain integer, as its own formatter writes it.</summary>

@@ -22,6 +22,8 @@ public sealed class UILifeCastle : Component
     private IHittable? _target;
     private Vector3 _initPosition;
     private Action<float>? _onLife;
+    // One shake, played again at every change: a hit makes no tween.
+    private TweenBase? _shake;
 
     public Vector3 InitPosition => _initPosition;
 
@@ -59,7 +61,8 @@ public sealed class UILifeCastle : Component
         // Every shake starts from the resting place, so that the panel never drifts.
         Transform.LocalPosition = _initPosition;
         Tween.Kill(Transform);
-        Transform.ShakePosition(ShakeDuration, ShakeStrength, ShakeVibrato, ShakeRandomness, snapping: false, fadeOut: true);
+        if (_shake is null) _shake = Transform.ShakePosition(ShakeDuration, ShakeStrength, ShakeVibrato, ShakeRandomness, snapping: false, fadeOut: true);
+        else _shake.Restart();
         HitParticle?.SetActive(true);
         if (RemLifeAmountText is not null) RemLifeAmountText.Value = LifeLabels.F0(MathF.Max(0f, (_target?.MaxLife ?? 0) * remainingLife));
     }

@@ -58,10 +58,15 @@ public sealed class Fighter : Component, IHittable
     /// <summary>The building that spawned the fighter; nothing reads it.</summary>
     public BuildingBase? BaseBuilding => _baseBuilding;
 
+    // Set by the ally registry while it lists the fighter: by whom, and the listing's place in its order.
+    internal AllyStateController? ListedIn;
+    internal long ListedOrder;
+
     protected override void OnCreated()
     {
         StateMachine = GetComponent<FighterStateMachine>();
         AnimController = GetComponent<FighterAnimationController>();
+        UnitSearch.Claim(this);
     }
 
     protected override void OnActivated()

@@ -11,6 +11,9 @@ public sealed class FighterDeadState : FighterStateConfig
     /// <summary>Seconds of real time from the death to the pool.</summary>
     public const float ReturnDelay = 1f;
 
+    // Made once per copy, which the unit keeps for all its lives: a death makes no closure.
+    private Action? _return;
+
     public override void OnStateEnter()
     {
         var machine = _controller!;
@@ -18,10 +21,15 @@ public sealed class FighterDeadState : FighterStateConfig
         var fighter = machine.RelatedPlayer;
         fighter?.DeadVfx?.GameObject.SetActive(true);
         fighter?.AnimController?.PlayDeadAnim();
-        machine.DelayedCall(ReturnDelay, () =>
-        {
-            if (fighter is null || fighter.IsDead) Pooled.Return(machine.GameObject);
-        });
+        machine.DelayedCall(ReturnDelay, _return ??= ReturnToPool);
+    }
+
+    // Unless the fighter came back to life in the meantime.
+    private void ReturnToPool()
+    {
+        var machine = _controller!;
+        var fighter = machine.RelatedPlayer;
+        if (fighter is null || fighter.IsDead) Pooled.Return(machine.GameObject);
     }
 
     public override void OnStateUpdate()

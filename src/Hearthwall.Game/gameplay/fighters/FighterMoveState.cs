@@ -15,7 +15,9 @@ public sealed class FighterMoveState : FighterStateConfig
     /// <summary>Within this distance of its door's centre the fighter turns straight up.</summary>
     public const float GateReachedDistance = 0.2f;
 
-    private float _moveSpeed = 1f;
+    private const float StartMoveSpeed = 1f;
+
+    private float _moveSpeed = StartMoveSpeed;
     private readonly float _avoidanceRadius = UnitSteering.AvoidanceRadius;
     private readonly float _avoidanceForce = UnitSteering.AvoidanceForce;
     private bool _isReady;
@@ -33,6 +35,7 @@ public sealed class FighterMoveState : FighterStateConfig
 
     protected override void ResetRuntimeState()
     {
+        _moveSpeed = StartMoveSpeed;
         _isReady = false;
         _closestDoor = null;
         _isGateReached = false;

@@ -6,7 +6,8 @@ namespace Hearthwall.Game;
 
 /// <summary>
 /// Drives a fighter through its four states on run-time copies of the authored state assets, made
-/// afresh at every spawn, and holds the enemy it fights (kept from the fighter's previous life).
+/// at its first spawn and put back to their start at every later one, and holds the enemy it
+/// fights (kept from the fighter's previous life).
 /// </summary>
 public sealed class FighterStateMachine : Component
 {
@@ -43,25 +44,36 @@ public sealed class FighterStateMachine : Component
         stateRunners.Find(typeof(T)) is { } runner ? (T)runner.Config : null;
 
     /// <summary>
-    /// Each spawn: active, fresh copies of the states, and into the class of the initial state. The
-    /// target of the previous life is kept, and the state it ended in is left first (its exit runs).
+    /// Each spawn: active, the states as fresh copies of their assets, and into the class of the
+    /// initial state. The target of the previous life is kept, and the state it ended in is left
+    /// first (its exit runs). The copies of the first spawn are put back to their start at the
+    /// later ones (new assets get new copies), so that a spawn allocates nothing.
     /// </summary>
     public void Initialize()
     {
         _isActive = true;
-        stateRunners.Reset();
         RelatedPlayer = GetComponent<Fighter>();
         _enemyLayerMask = Layers.NameToLayer("Enemy");
         Transform.Rotation = 0;
-        foreach (var asset in possibleStates)
-        {
-            var copy = asset.CreateRuntimeCopy();
-            var runner = copy.CreateRunner(this);
-            runner.Config.Initialize(this);
-            stateRunners.Add(asset.GetType(), runner);
-        }
         var first = initialState?.GetType() ?? typeof(FighterMoveState);
-        stateRunners.LeaveForFirst(first);
+        if (stateRunners.IsBuiltFrom(possibleStates))
+        {
+            stateRunners.LeaveCurrent();
+            foreach (var runner in stateRunners.Runners) runner.Config.Respawn(this);
+        }
+        else
+        {
+            stateRunners.Reset();
+            foreach (var asset in possibleStates)
+            {
+                var copy = asset.CreateRuntimeCopy();
+                var runner = copy.CreateRunner(this);
+                runner.Config.Initialize(this);
+                stateRunners.Add(asset.GetType(), runner);
+            }
+            stateRunners.Built(possibleStates);
+            stateRunners.LeaveForFirst(first);
+        }
         TransitionTo(first);
     }
 
@@ -75,15 +87,18 @@ public sealed class FighterStateMachine : Component
 
     public void TransitionTo<T>() where T : FighterStateConfig => TransitionTo(typeof(T));
 
-    private static readonly Func<GameObject, bool> s_isLiveNeighbour = IsLiveNeighbour;
+    private static readonly Func<Collider2D, bool> s_isLiveNeighbour = IsLiveNeighbour;
 
     /// <summary>The push away from the live fighters close to <paramref name="self"/> (see <see cref="UnitSteering.AvoidanceDirection"/>).</summary>
     public static Vector3 CalculateAvoidanceDirection(GameObject self, float radius = UnitSteering.AvoidanceRadius, float force = UnitSteering.AvoidanceForce) =>
-        UnitSteering.AvoidanceDirection(self, radius, force, s_isLiveNeighbour);
+        UnitSteering.AvoidanceDirection(self, radius, force, UnitSearch.AvoidanceMask(Layers.Player), s_isLiveNeighbour);
 
-    // Only a machine of this kind on the neighbour's own object counts, and only while its unit lives.
-    private static bool IsLiveNeighbour(GameObject other)
+    // Only a machine of this kind on the neighbour's own object counts, and only while its unit
+    // lives. A fighter hangs itself on its collider; anything else is looked up.
+    private static bool IsLiveNeighbour(Collider2D hit)
     {
+        if (hit.UserData is Fighter fighter) return IsAlive(fighter.StateMachine) && !fighter.IsDead;
+        var other = hit.GameObject;
         var machine = other.GetComponent<FighterStateMachine>();
         if (machine is null) return false;
         var unit = IsAlive(machine.RelatedPlayer) ? machine.RelatedPlayer : other.GetComponent<Fighter>();
@@ -92,18 +107,30 @@ public sealed class FighterStateMachine : Component
 
     public bool IsIn<T>() where T : FighterStateConfig => stateRunners.Current?.Config is T;
 
+    // Made once: a fighter subscribes at every spawn and leaves at every return to the pool.
+    private readonly Action<OnNewWaveStarted> _onWaveStarted;
+    private readonly Action<OnWaveCompleted> _onWaveCompleted;
+    private readonly Action<OnGameStateChanged> _onGameStateChanged;
+
+    public FighterStateMachine()
+    {
+        _onWaveStarted = WaveStarted;
+        _onWaveCompleted = WaveCompleted;
+        _onGameStateChanged = GameStateChanged;
+    }
+
     protected override void OnActivated()
     {
-        EventBus.Subscribe<OnNewWaveStarted>(WaveStarted);
-        EventBus.Subscribe<OnWaveCompleted>(WaveCompleted);
-        EventBus.Subscribe<OnGameStateChanged>(GameStateChanged);
+        EventBus.Subscribe(_onWaveStarted);
+        EventBus.Subscribe(_onWaveCompleted);
+        EventBus.Subscribe(_onGameStateChanged);
     }
 
     protected override void OnDeactivated()
     {
-        EventBus.Unsubscribe<OnNewWaveStarted>(WaveStarted);
-        EventBus.Unsubscribe<OnWaveCompleted>(WaveCompleted);
-        EventBus.Unsubscribe<OnGameStateChanged>(GameStateChanged);
+        EventBus.Unsubscribe(_onWaveStarted);
+        EventBus.Unsubscribe(_onWaveCompleted);
+        EventBus.Unsubscribe(_onGameStateChanged);
     }
 
     private bool IsUnitDead => RelatedPlayer is { } unit && unit.IsDead;
@@ -115,30 +142,7 @@ public sealed class FighterStateMachine : Component
     public void CheckTarget()
     {
         if (IsUnitDead || Utilities.IsHittableValidAndActive(CurrentTarget)) return;
-        var waves = WaveManager.Instance;
-        var enemies = IsAlive(waves) ? waves!.ActiveEnemies : null;
-        IHittable? nearest = null;
-        if (enemies is not null)
-        {
-            var p = Transform.Position;
-            float best = 0;
-            for (int i = 0; i < enemies.Count; i++)
-            {
-                var enemy = enemies[i];
-                if (enemy is null || enemy.IsDestroyed) continue;
-                var hittable = enemy.GetComponent<IHittable>();
-                // An entry that cannot be fought is passed over rather than chased for a frame.
-                if (!Utilities.IsHittableValidAndActive(hittable)) continue;
-                var q = enemy.Transform.Position;
-                float dx = q.X - p.X, dy = q.Y - p.Y;
-                float d = dx * dx + dy * dy;
-                if (nearest is null || d < best)
-                {
-                    nearest = hittable;
-                    best = d;
-                }
-            }
-        }
+        var nearest = UnitSearch.NearestEnemy(Transform.Position, WaveManager.Instance);
         if (nearest is null)
         {
             TransitionTo<FighterNoneState>();

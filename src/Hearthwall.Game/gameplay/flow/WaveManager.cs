@@ -33,6 +33,7 @@ public sealed class WaveManager : Component
 
     // Made with the manager, so that a fighter or a ballista looking before its first frame finds it.
     private readonly List<GameObject> _activeEnemies = new();
+    private long _listings;
 
     /// <summary>Authored: where spawn points come from, and the parent of spawned enemies and their effects.</summary>
     public EnemySpawnPosController? SpawnPosController { get; set; }
@@ -162,6 +163,12 @@ public sealed class WaveManager : Component
         enemy.Initialize();
         _currentSpawnPoint++;
         _activeEnemies.Add(obj);
+        // The mark lets a search through the physics index tell listed enemies and their order.
+        if (!ReferenceEquals(enemy.ListedIn, this))
+        {
+            enemy.ListedIn = this;
+            enemy.ListedOrder = ++_listings;
+        }
     }
 
     private void SpawnSpawnEffect(Vector3 p)
@@ -175,7 +182,8 @@ public sealed class WaveManager : Component
     /// <summary>Every kill counts, listed or not; the running wave ends on the count's step to 0.</summary>
     private void EnemyKilled(OnEnemyKilled e)
     {
-        if (e.Enemy is { IsDestroyed: false } enemy) _activeEnemies.Remove(enemy.GameObject);
+        if (e.Enemy is { IsDestroyed: false } enemy && _activeEnemies.Remove(enemy.GameObject) && !_activeEnemies.Contains(enemy.GameObject))
+            enemy.ListedIn = null;
         LowerCount();
     }
 
@@ -191,8 +199,15 @@ public sealed class WaveManager : Component
             GameManager.Running?.ChangeGameState(Enums.GameStates.Gamewon);
             return;
         }
-        _activeEnemies.Clear();
+        ClearActiveEnemies();
         EventBus.Publish(new OnWaveCompleted { CompletedWave = _currentWave });
+    }
+
+    private void ClearActiveEnemies()
+    {
+        foreach (var obj in _activeEnemies)
+            if (IsAlive(obj) && obj.GetComponent<Enemy>() is { } enemy && ReferenceEquals(enemy.ListedIn, this)) enemy.ListedIn = null;
+        _activeEnemies.Clear();
     }
 
     private void WaveCompleted(OnWaveCompleted e)

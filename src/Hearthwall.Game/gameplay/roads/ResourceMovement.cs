@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Hearthwall.Engine;
 
 namespace Hearthwall.Game;
@@ -13,7 +14,10 @@ public sealed class ResourceMovement : Component
     /// <summary>A travelling token lies this far in front of the cells.</summary>
     public static readonly Vector3 DepthOffset = new(0, 0, -1);
 
-    private readonly List<Vector3> _pathPositions = new();
+    // The cells' positions as taken at the start, shared with the other tokens of the same road
+    // while its cells stay where they were: a send copies nothing.
+    private Vector3[] _path = [];
+    private static readonly ConditionalWeakTable<IReadOnlyList<GridCell>, Vector3[]> s_paths = new();
     private float _speed;
     private float _totalDistance;
     private float _distanceTraveled;
@@ -23,7 +27,7 @@ public sealed class ResourceMovement : Component
     /// <summary>Raised once, with the token's object, when it reaches the last point.</summary>
     public event Action<GameObject>? OnResourceReachedDestination;
 
-    public IReadOnlyList<Vector3> PathPositions => _pathPositions;
+    public IReadOnlyList<Vector3> PathPositions => _path;
 
     public float Speed => _speed;
 
@@ -40,38 +44,52 @@ public sealed class ResourceMovement : Component
     public void InitializeWithGridCells(IReadOnlyList<GridCell> cells, float speed)
     {
         ArgumentNullException.ThrowIfNull(cells);
-        _pathPositions.Clear();
-        _pathPositions.EnsureCapacity(cells.Count);
-        for (int i = 0; i < cells.Count; i++) _pathPositions.Add(cells[i].Transform.Position);
+        _path = PositionsOf(cells);
         _speed = speed;
         _totalDistance = CalculateTotalDistance();
         _distanceTraveled = 0;
         _currentSegment = 0;
         _isMoving = true;
-        if (_pathPositions.Count > 0) Transform.Position = _pathPositions[0];
+        if (_path.Length > 0) Transform.Position = _path[0];
     }
 
     protected override void Tick()
     {
-        if (!_isMoving || _pathPositions.Count < 2) return;
+        if (!_isMoving || _path.Length < 2) return;
         _distanceTraveled = MathF.Min(_distanceTraveled + _speed * Time.DeltaTime, _totalDistance);
         UpdatePositionAlongPath();
         if (_distanceTraveled >= _totalDistance)
         {
             _isMoving = false;
-            Transform.Position = _pathPositions[^1] + DepthOffset;
+            Transform.Position = _path[^1] + DepthOffset;
             OnResourceReachedDestination?.Invoke(GameObject);
         }
+    }
+
+    /// <summary>The cells' positions now: the ones last taken from the same list if none has changed, else a new array.</summary>
+    private static Vector3[] PositionsOf(IReadOnlyList<GridCell> cells)
+    {
+        if (s_paths.TryGetValue(cells, out var known) && known.Length == cells.Count)
+        {
+            int i = 0;
+            while (i < known.Length && known[i] == cells[i].Transform.Position) i++;
+            if (i == known.Length) return known;
+        }
+        // The tokens on their way keep the array they took.
+        var positions = new Vector3[cells.Count];
+        for (int i = 0; i < positions.Length; i++) positions[i] = cells[i].Transform.Position;
+        s_paths.AddOrUpdate(cells, positions);
+        return positions;
     }
 
     /// <summary>Places the token by the distance travelled, walking the segments from the start.</summary>
     public void UpdatePositionAlongPath()
     {
         float r = _distanceTraveled;
-        for (int i = 0; i + 1 < _pathPositions.Count; i++)
+        for (int i = 0; i + 1 < _path.Length; i++)
         {
-            var from = _pathPositions[i];
-            var to = _pathPositions[i + 1];
+            var from = _path[i];
+            var to = _path[i + 1];
             float length = Vector3.Distance(from, to);
             // Two cells at one place make a segment of no length: it takes no distance and no token.
             if (!(length > 0)) continue;
@@ -84,14 +102,14 @@ public sealed class ResourceMovement : Component
             }
             r -= length;
         }
-        if (_pathPositions.Count > 0) Transform.Position = _pathPositions[^1];
+        if (_path.Length > 0) Transform.Position = _path[^1];
     }
 
     /// <summary>The path's length: the 3-D distances between consecutive points.</summary>
     public float CalculateTotalDistance()
     {
         float total = 0;
-        for (int i = 0; i + 1 < _pathPositions.Count; i++) total += Vector3.Distance(_pathPositions[i], _pathPositions[i + 1]);
+        for (int i = 0; i + 1 < _path.Length; i++) total += Vector3.Distance(_path[i], _path[i + 1]);
         return total;
     }
 
@@ -106,6 +124,6 @@ public sealed class ResourceMovement : Component
     /// <summary>Moves on only while there is a path left to travel.</summary>
     public void ResumeMovement()
     {
-        if (_pathPositions.Count > 1 && _totalDistance > _distanceTraveled) _isMoving = true;
+        if (_path.Length > 1 && _totalDistance > _distanceTraveled) _isMoving = true;
     }
 }

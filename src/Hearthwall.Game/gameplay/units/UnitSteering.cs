@@ -15,7 +15,8 @@ public static class UnitSteering
     public const float AvoidanceForce = 1f;
 
     // Avoidance runs on the main thread only, one query at a time.
-    private static readonly List<Collider2D> s_nearby = new();
+    private static readonly List<OverlapHit2D> s_nearby = new();
+    private static (long Order, Vector3 Push)[] s_pushes = new (long, Vector3)[16];
 
     public static Vector3 Normalize(Vector3 v)
     {
@@ -33,22 +34,46 @@ public static class UnitSteering
     /// The direction away from the live units of the same kind within <paramref name="radius"/> of
     /// <paramref name="self"/>, each weighted by its nearness; a unit vector or zero. A neighbour
     /// counts only with a machine of the kind on its own object (<paramref name="isLiveNeighbour"/>
-    /// decides); other kinds pass through each other.
+    /// decides); other kinds pass through each other. Only colliders on <paramref name="layerMask"/>
+    /// are looked at: live units stand on their side's layer, so the kind's own layer finds them
+    /// all. Pushes are summed in the order of the neighbours' creation, as they always were.
     /// </summary>
-    public static Vector3 AvoidanceDirection(GameObject self, float radius, float force, Func<GameObject, bool> isLiveNeighbour)
+    public static Vector3 AvoidanceDirection(GameObject self, float radius, float force, int layerMask, Func<Collider2D, bool> isLiveNeighbour)
     {
         var p = self.Transform.Position;
-        var sum = Vector3.Zero;
-        Physics2D.OverlapCircleAll(new Vector2(p.X, p.Y), radius, s_nearby);
+        var at = new Vector2(p.X, p.Y);
+        // Only a neighbour standing within the radius can push: the query asks the index for
+        // those alone, whose colliders reach the circle too (units crowd right at that edge).
+        if (UnitSearch.UseScan) Physics2D.OverlapCircleAllUnordered(at, radius, s_nearby, layerMask);
+        else Physics2D.OverlapCircleObjectsWithinUnordered(at, radius, s_nearby, layerMask);
+        // Squared, a little widened: everything beyond is surely out of reach, with no root taken.
+        float reachSquared = radius * radius * 1.0001f;
+        int pushes = 0;
         for (int i = 0; i < s_nearby.Count; i++)
         {
-            var other = s_nearby[i].GameObject;
-            if (ReferenceEquals(other, self) || !isLiveNeighbour(other)) continue;
-            var away = p - other.Transform.Position;
+            var away = p - s_nearby[i].ObjectPosition;
+            if (away.LengthSquared() > reachSquared) continue;
             float weight = Math.Clamp(1f - away.Length() / radius, 0f, 1f);
-            sum += force * weight * Normalize(away);
+            float scale = force * weight;
+            // A neighbour out of reach adds an exact zero, which leaves any sum as it is.
+            if (scale == 0f) continue;
+            var hit = s_nearby[i].Collider;
+            if (ReferenceEquals(hit.GameObject, self) || !isLiveNeighbour(hit)) continue;
+            if (pushes == s_pushes.Length) Array.Resize(ref s_pushes, 2 * pushes);
+            s_pushes[pushes++] = (hit.CreationOrder, scale * Normalize(away));
         }
         s_nearby.Clear();
+        // The pushes are summed in the colliders' creation order, so that rounding never
+        // depends on the order the index met them in.
+        for (int i = 1; i < pushes; i++)
+        {
+            var item = s_pushes[i];
+            int j = i - 1;
+            for (; j >= 0 && s_pushes[j].Order > item.Order; j--) s_pushes[j + 1] = s_pushes[j];
+            s_pushes[j + 1] = item;
+        }
+        var sum = Vector3.Zero;
+        for (int i = 0; i < pushes; i++) sum += s_pushes[i].Push;
         return Normalize(sum);
     }
 }

@@ -33,6 +33,11 @@ public sealed class UIGameplayTopCanvas : Component
     private int _preLevel;
     private Vector3 _popRestScale = Vector3.One;
     private Transform? _popTarget;
+    // The bar's pop and fill, made at the first gain and played again at every later one: a kill
+    // makes no tween. The labels "Lv 1", "Lv 2" ... are made once each.
+    private Tweener<Vector3>? _pop;
+    private Tweener<float>? _fill;
+    private readonly List<string> _levelLabels = new();
 
     /// <summary>The last experience level computed (0 until the first change).</summary>
     public int PreLevel => _preLevel;
@@ -96,13 +101,24 @@ public sealed class UIGameplayTopCanvas : Component
             EventBus.Publish(new OnCardSelectionRequested());
         }
         // Shown from 1, like the start's "Lv 1", so the first gains never step the label back to 0.
-        SetText(_currLevelText, "Lv " + (level.Level + 1).ToString(CultureInfo.InvariantCulture));
+        SetText(_currLevelText, LevelLabel(level.Level + 1));
         if (_xpProgressImage is null || _xpProgressImage.IsDestroyed) return;
         Tween.Kill(_xpProgressImage);
         // From the rest scale, so quick gains never leave the bar shrunk by a pop caught mid-way.
         if (_popTarget is not null && !_popTarget.IsDestroyed)
-            _popTarget.TweenLocalScale(_popRestScale, PopDuration).From(_popRestScale * PopScale);
-        _xpProgressImage.TweenFillAmount(level.Progress, FillDuration).SetEase(Ease.OutSine);
+        {
+            if (_pop is not null && ReferenceEquals(_pop.Target, _popTarget)) _pop.Restart();
+            else _pop = _popTarget.TweenLocalScale(_popRestScale, PopDuration).From(_popRestScale * PopScale);
+        }
+        if (_fill is not null && ReferenceEquals(_fill.Target, _xpProgressImage)) _fill.Restart(level.Progress);
+        else _fill = _xpProgressImage.TweenFillAmount(level.Progress, FillDuration).SetEase(Ease.OutSine);
+    }
+
+    private string LevelLabel(int shown)
+    {
+        if (shown < 0) return "Lv " + shown.ToString(CultureInfo.InvariantCulture);
+        while (_levelLabels.Count <= shown) _levelLabels.Add("Lv " + _levelLabels.Count.ToString(CultureInfo.InvariantCulture));
+        return _levelLabels[shown];
     }
 
     private void WaveStarted(OnNewWaveStarted e) => ShowWave(e.Wave);

@@ -228,7 +228,7 @@ public sealed class EnemyTests : CombatTest
         Assert.Equal(Layers.Enemy, again.Layer);
         Assert.Equal((25, false), (enemy.CurrentLife, enemy.IsDead));
         Assert.True(enemy.StateMachine.IsIn<EnemyMoveState>());
-        Assert.NotSame(firstMove, enemy.StateMachine.GetState<EnemyMoveState>());
+        Assert.Same(firstMove, enemy.StateMachine.GetState<EnemyMoveState>());
         Assert.Null(enemy.StateMachine.CurrentTarget);
         Assert.Equal(-2f, enemy.Transform.LocalPosition.Z);
     }

@@ -287,10 +287,33 @@ public sealed class LifeBarTests : CombatTest
     [InlineData(1350.5f)]
     [InlineData(9999.6f)]
     [InlineData(-0.4f)]
+    [InlineData(-0.5f)]
+    [InlineData(-2.5f)]
+    [InlineData(-12.4f)]
+    [InlineData(-11.6f)]
     [InlineData(-500f)]
+    [InlineData(-9999.5f)]
+    [InlineData(-10000.4f)]
     public void Life_numbers_read_as_the_whole_number_format_gives_them(float value)
     {
         Assert.Equal(value.ToString("F0", CultureInfo.CurrentCulture), LifeLabels.F0(value));
+    }
+
+    // Lives and damage numbers a fight shows, each asked for the first time in this process
+    // (none of these values occurs in the content): the label is there already, no hit makes it.
+    [Theory]
+    [InlineData("life", 1987)]
+    [InlineData("life", 1213)]
+    [InlineData("damage", 991)]
+    [InlineData("damage", 613)]
+    public void A_fight_s_first_showing_of_a_life_or_a_damage_makes_no_string(string kind, int value)
+    {
+        string Label() => kind == "life" ? LifeLabels.F0(value) : DamageLabels.Of(value);
+        _ = kind == "life" ? LifeLabels.F0(0) : DamageLabels.Of(0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        string label = Label();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(kind == "life" ? value.ToString(CultureInfo.InvariantCulture) : "-" + value.ToString(CultureInfo.InvariantCulture), label);
     }
 
     /// <summary>A hittable whose life notification the test raises, and whose listeners it counts.</summary>

@@ -74,20 +74,28 @@ public sealed class StateMachineTests : CombatTest
     }
 
     [Fact]
-    public void Each_spawn_drops_the_old_copies_and_leaves_the_state_the_last_life_ended_in_first()
+    public void Each_spawn_puts_the_copies_back_to_their_start_and_leaves_the_state_the_last_life_ended_in_first()
     {
         StartCombatLevel();
         var machine = ProbeMachine(new ProbeA { StateName = "A" }, new ProbeB { StateName = "B" });
         machine.Initialize();
         var firstA = machine.GetState<ProbeA>();
+        Host.StepSeconds(0.05f);
         machine.TransitionTo<ProbeB>();
         Host.StepSeconds(0.1f);
         _log.Clear();
 
         machine.Initialize();
         Assert.Equal(["exit B", "enter A"], _log);
+        // The copies of the first life serve the next, at their start: a spawn makes none.
+        Assert.Same(firstA, machine.GetState<ProbeA>());
+        Assert.Equal((0, 0), (machine.GetState<ProbeA>()!.Updates, machine.GetState<ProbeB>()!.Updates));
+
+        // New assets get new copies.
+        machine.possibleStates = [new ProbeA { StateName = "A2", Log = _log }, new ProbeB { StateName = "B2", Log = _log }];
+        machine.Initialize();
         Assert.NotSame(firstA, machine.GetState<ProbeA>());
-        Assert.Equal(0, machine.GetState<ProbeB>()!.Updates);
+        Assert.Equal(["exit B", "enter A", "exit A", "enter A2"], _log);
     }
 
     [Fact]
@@ -111,6 +119,12 @@ public sealed class StateMachineTests : CombatTest
         { "fighter", 0f, 0.05f, 0f },
         { "enemy machine on a child", 0.1f, 0f, 0f },
         { "collider without a machine", 0.1f, 0f, 0f },
+        // Avoidance looks at the kind's own layer only: a fallen unit has left it.
+        { "enemy off the enemies' layer", 0.1f, 0f, 0f },
+        // A unit's collider sits above its feet: one standing near counts only while that
+        // collider reaches the circle round this one, however nearly (crowds settle at the edge).
+        { "enemy with its collider raised, reaching", -0.1f, 0f, 1f },
+        { "enemy with its collider raised just out of reach", -0.1f, 0f, 0f },
     };
 
     [Theory]
@@ -124,8 +138,12 @@ public sealed class StateMachineTests : CombatTest
         {
             case "enemy": Unit<EnemyStateMachine>(at); break;
             case "fighter": Unit<FighterStateMachine>(at); break;
+            case "enemy off the enemies' layer": Unit<EnemyStateMachine>(at).GameObject.Layer = Layers.Default; break;
+            // The collider's centre 0.49 or 0.50001 from this enemy: its rim 0.19 or 0.20001 away.
+            case "enemy with its collider raised, reaching": Unit<EnemyStateMachine>(at).GetComponent<CircleCollider2D>()!.Offset = new Vector2(0, 0.59f); break;
+            case "enemy with its collider raised just out of reach": Unit<EnemyStateMachine>(at).GetComponent<CircleCollider2D>()!.Offset = new Vector2(0, 0.60001f); break;
             case "enemy machine on a child":
-                var parent = new GameObject("Parent");
+                var parent = new GameObject("Parent") { Layer = Layers.Enemy };
                 parent.Transform.Position = at;
                 parent.AddComponent<CircleCollider2D>().Radius = 0.3f;
                 var child = new GameObject("Child");
@@ -133,7 +151,7 @@ public sealed class StateMachineTests : CombatTest
                 child.AddComponent<EnemyStateMachine>();
                 break;
             case "collider without a machine":
-                var bare = new GameObject("Bare");
+                var bare = new GameObject("Bare") { Layer = Layers.Enemy };
                 bare.Transform.Position = at;
                 bare.AddComponent<CircleCollider2D>().Radius = 0.3f;
                 break;
@@ -210,9 +228,10 @@ public sealed class StateMachineTests : CombatTest
         Assert.Equal(expected, pushed, new Vector3Comparer(1e-4f));
     }
 
+    /// <summary>A bare machine with a collider, on its side's layer as units stand.</summary>
     private static T Unit<T>(Vector3 at) where T : Component, new()
     {
-        var go = new GameObject(typeof(T).Name);
+        var go = new GameObject(typeof(T).Name) { Layer = typeof(T) == typeof(FighterStateMachine) ? Layers.Player : Layers.Enemy };
         go.Transform.Position = at;
         go.AddComponent<CircleCollider2D>().Radius = 0.3f;
         return go.AddComponent<T>();

@@ -183,19 +183,7 @@ internal sealed class PointIndex
         }
     }
 
-    private bool ToCell(float v, out int cell)
-    {
-        float f = MathF.Floor(v * _inverseCellSize);
-        // Also false for NaN and infinities.
-        if (!(MathF.Abs(f) <= 1e9f))
-        {
-            cell = 0;
-            return false;
-        }
-        cell = (int)f;
-        return true;
-    }
+    private bool ToCell(float v, out int cell) => SpatialHash.ToCell(v, _inverseCellSize, out cell);
 
-    private int BucketIndex(int x, int y, int layer) =>
-        (int)(((((uint)x & 0xFFFF) | ((uint)y << 16)) + (uint)layer * 0x9E3779B9u) * 2654435769u >> _shift);
+    private int BucketIndex(int x, int y, int layer) => SpatialHash.BucketIndex(x, y, layer, _shift);
 }

@@ -196,10 +196,12 @@ internal sealed class SpatialHash
     public static float Margin(float minX, float minY, float maxX, float maxY) =>
         1e-5f * (1f + MathF.Max(MathF.Max(MathF.Abs(minX), MathF.Abs(maxX)), MathF.Max(MathF.Abs(minY), MathF.Abs(maxY))));
 
-    private bool ToCell(float v, out int cell)
+    private bool ToCell(float v, out int cell) => ToCell(v, _inverseCellSize, out cell);
+
+    /// <summary>The cell of a coordinate on a grid of 1 / <paramref name="inverseCellSize"/>; false for NaN, infinities and the very far.</summary>
+    internal static bool ToCell(float v, float inverseCellSize, out int cell)
     {
-        float f = MathF.Floor(v * _inverseCellSize);
-        // Also false for NaN and infinities.
+        float f = MathF.Floor(v * inverseCellSize);
         if (!(MathF.Abs(f) <= 1e9f))
         {
             cell = 0;
@@ -209,10 +211,12 @@ internal sealed class SpatialHash
         return true;
     }
 
+    private int BucketIndex(int x, int y, int layer) => BucketIndex(x, y, layer, _shift);
+
     // Neighbouring cells pack into distinct keys, each layer's offset far from the others';
-    // Fibonacci hashing spreads them over the table.
-    private int BucketIndex(int x, int y, int layer) =>
-        (int)(((((uint)x & 0xFFFF) | ((uint)y << 16)) + (uint)layer * 0x9E3779B9u) * 2654435769u >> _shift);
+    // Fibonacci hashing spreads them over a table of 2^(32 - shift) buckets.
+    internal static int BucketIndex(int x, int y, int layer, int shift) =>
+        (int)(((((uint)x & 0xFFFF) | ((uint)y << 16)) + (uint)layer * 0x9E3779B9u) * 2654435769u >> shift);
 
     private static int LayerOf(int layerBit) => System.Numerics.BitOperations.TrailingZeroCount(layerBit);
 

@@ -36,8 +36,12 @@ public sealed class ScaleBench : IBenchmark
 
     public void Run()
     {
-        // An unmeasured run first, so that the first case meets code the JIT has settled on.
-        Fight(250, WarmupFrames / 3, 0);
+        // Unmeasured runs first, so that the first case meets code the JIT has settled on: it
+        // rewrites the hot code a second and a third time in the first second or two, and the small
+        // case measured on code not yet settled came out a third to a half slower than on the same
+        // code settled, which flattered the ratio.
+        Fight(2000, WarmupFrames / 3, 0);
+        Fight(250, WarmupFrames, 0);
         var small = Fight(250, WarmupFrames, MeasuredFrames);
         Print("small", small);
         var mix = Fight(MixTotal, WarmupFrames, MeasuredFrames);

@@ -85,6 +85,18 @@ public static class Physics2D
         return Physics.OverlapObjectsWithinUnordered(center, CheckRadius(radius), results, layerMask);
     }
 
+    /// <summary>
+    /// The colliders whose objects stand within the circle (by x and y, a hair of slack for
+    /// rounding), however far or little their shapes spread, each with its object's position, in
+    /// no promised order: the objects near a point by where they stand, as a search for the
+    /// nearest one by distance wants them.
+    /// </summary>
+    public static int OverlapCircleObjectsStandingWithinUnordered(Vector2 center, float radius, List<OverlapHit2D> results, int layerMask = Layers.AllMask)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        return Physics.OverlapObjectsStandingWithinUnordered(center, CheckRadius(radius), results, layerMask);
+    }
+
     public static int OverlapCircleAll(Vector2 center, float radius, Collider2D[] results, int layerMask = Layers.AllMask)
     {
         ArgumentNullException.ThrowIfNull(results);

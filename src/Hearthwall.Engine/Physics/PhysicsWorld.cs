@@ -26,10 +26,15 @@ internal sealed class PhysicsWorld
     // Set by a visit whose hits went to the visitor in creation order already.
     private bool _visitedInOrder;
     private readonly SpatialHash _hash;
-    private readonly PointIndex _points = new(PointCellSize);
+    private readonly PointIndex _points = new(PointCellSize, 16);
+    // The same objects in larger cells, for the wider searches (a target within an archer's range).
+    private readonly PointIndex _coarsePoints = new(CoarsePointCellSize, 400);
 
     /// <summary>About an avoidance reach: a query for the objects within it reads four to nine cells.</summary>
     public const float PointCellSize = 0.25f;
+
+    /// <summary>About a unit's reach: a search a few units wide reads a few dozen cells.</summary>
+    public const float CoarsePointCellSize = 1f;
 
     // Ids are stable while a collider is registered (slots in _colliders are not), so the hash
     // can name colliders by id; freed ids are reused.
@@ -92,6 +97,7 @@ internal sealed class PhysicsWorld
         c.Slot = -1;
         _hash.Remove(c);
         _points.Remove(c.Id);
+        _coarsePoints.Remove(c.Id);
         _byId[c.Id] = null;
         _freeIds[_freeCount++] = c.Id;
         c.Id = -1;
@@ -120,6 +126,7 @@ internal sealed class PhysicsWorld
         _scratch.Clear();
         _hash.Clear();
         _points.Clear();
+        _coarsePoints.Clear();
         Array.Clear(_byId);
         _freeCount = 0;
         _idCount = 0;
@@ -154,6 +161,7 @@ internal sealed class PhysicsWorld
         var m = transform.LocalToWorldMatrix;
         _origins[c.Id] = new Vector3(m.M41, m.M42, m.M43);
         _points.Update(c.Id, owner.Layer, m.M41, m.M42);
+        _coarsePoints.Update(c.Id, owner.Layer, m.M41, m.M42);
         float z = m.M43;
         // NaN would make "lowest z" depend on visiting order.
         c.Z = float.IsNaN(z) ? float.PositiveInfinity : z;
@@ -205,14 +213,29 @@ internal sealed class PhysicsWorld
     /// however it rounds, finds all it would accept), each with its object's position, in the
     /// order the index meets them.
     /// </summary>
-    public int OverlapObjectsWithinUnordered(Vector2 center, float radius, List<OverlapHit2D> results, int layerMask)
+    public int OverlapObjectsWithinUnordered(Vector2 center, float radius, List<OverlapHit2D> results, int layerMask) =>
+        ObjectsWithin(center, radius, results, layerMask, shapesMustReach: true);
+
+    /// <summary>
+    /// The colliders on the mask whose objects stand within the circle, however far their shapes
+    /// spread (by x and y, with the same hair of slack), each with its object's position, in the
+    /// order the index meets them.
+    /// </summary>
+    public int OverlapObjectsStandingWithinUnordered(Vector2 center, float radius, List<OverlapHit2D> results, int layerMask) =>
+        ObjectsWithin(center, radius, results, layerMask, shapesMustReach: false);
+
+    private int ObjectsWithin(Vector2 center, float radius, List<OverlapHit2D> results, int layerMask, bool shapesMustReach)
     {
         results.Clear();
         Flush();
         var test = new CircleTest(WorldShape.Circle(center, radius));
         float reach = radius * radius * 1.001f;
-        int layers = layerMask & _points.FiledLayers;
-        if (!UseIndex || !_points.QueryCells(center.X, center.Y, radius, out int x0, out int y0, out int x1, out int y1))
+        int x0 = 0, y0 = 0, x1 = 0, y1 = 0;
+        var index = !UseIndex ? null
+            : _points.QueryCells(center.X, center.Y, radius, out x0, out y0, out x1, out y1) ? _points
+            : _coarsePoints.QueryCells(center.X, center.Y, radius, out x0, out y0, out x1, out y1) ? _coarsePoints
+            : null;
+        if (index is null)
         {
             var all = CollectionsMarshal.AsSpan(_colliders);
             for (int i = 0; i < all.Length; i++)
@@ -220,10 +243,11 @@ internal sealed class PhysicsWorld
                 var c = all[i];
                 var at = _origins[c.Id];
                 float dx = at.X - center.X, dy = at.Y - center.Y;
-                if ((c.LayerBit & layerMask) != 0 && dx * dx + dy * dy <= reach && test.Hits(c.Shape)) results.Add(new OverlapHit2D(c, at));
+                if ((c.LayerBit & layerMask) != 0 && dx * dx + dy * dy <= reach && (!shapesMustReach || test.Hits(c.Shape))) results.Add(new OverlapHit2D(c, at));
             }
             return results.Count;
         }
+        int layers = layerMask & index.FiledLayers;
         var shapes = _shapes;
         for (int y = y0; y <= y1 && layers != 0; y++)
         {
@@ -232,12 +256,13 @@ internal sealed class PhysicsWorld
                 for (int rest = layers; rest != 0; rest &= rest - 1)
                 {
                     int layer = BitOperations.TrailingZeroCount(rest);
-                    var bucket = _points.Bucket(x, y, layer);
+                    var bucket = index.Bucket(x, y, layer);
                     for (int i = 0; i < bucket.Length; i++)
                     {
                         ref readonly var e = ref bucket[i];
                         float dx = e.X - center.X, dy = e.Y - center.Y;
-                        if (dx * dx + dy * dy > reach || e.CellX != x || e.CellY != y || e.Layer != layer || !test.Hits(shapes[e.Id])) continue;
+                        if (dx * dx + dy * dy > reach || e.CellX != x || e.CellY != y || e.Layer != layer) continue;
+                        if (shapesMustReach && !test.Hits(shapes[e.Id])) continue;
                         results.Add(new OverlapHit2D(_byId[e.Id]!, _origins[e.Id]));
                     }
                 }

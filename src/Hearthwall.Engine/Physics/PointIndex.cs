@@ -10,9 +10,6 @@ namespace Hearthwall.Engine;
 /// </summary>
 internal sealed class PointIndex
 {
-    /// <summary>A query spanning more cells than this scans instead (see <see cref="QueryCells"/>).</summary>
-    public const int MaxQueryCells = 64;
-
     private const int InitialBuckets = 1024;
 
     internal struct Entry
@@ -26,6 +23,7 @@ internal sealed class PointIndex
     }
 
     private readonly float _cellSize;
+    private readonly int _maxQueryCells;
     private readonly float _inverseCellSize;
     private Entry[][] _buckets = null!;
     private int[] _counts = null!;
@@ -37,10 +35,13 @@ internal sealed class PointIndex
     private int[] _slotOf = [];
     private int[] _layerOf = [];
 
-    public PointIndex(float cellSize)
+    /// <param name="maxQueryCells">A query spanning more cells than this is left to a scan or a coarser index (see <see cref="QueryCells"/>).</param>
+    public PointIndex(float cellSize, int maxQueryCells)
     {
         if (!(cellSize > 0) || !float.IsFinite(cellSize)) throw new ArgumentOutOfRangeException(nameof(cellSize));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxQueryCells);
         _cellSize = cellSize;
+        _maxQueryCells = maxQueryCells;
         _inverseCellSize = 1f / cellSize;
         Allocate(InitialBuckets);
     }
@@ -115,8 +116,8 @@ internal sealed class PointIndex
 
     /// <summary>
     /// The cells within <paramref name="radius"/> of a point, widened a little for rounding; false
-    /// when there are more than <see cref="MaxQueryCells"/> of them (or the point is at no finite
-    /// place), when a scan is the better walk.
+    /// when there are more than the index's most of them (or the point is at no finite place),
+    /// when a coarser index or a scan is the better walk.
     /// </summary>
     public bool QueryCells(float x, float y, float radius, out int x0, out int y0, out int x1, out int y1)
     {
@@ -124,7 +125,7 @@ internal sealed class PointIndex
         float reach = radius * 1.001f + SpatialHash.Margin(x, y, x, y);
         if (!ToCell(x - reach, out x0) || !ToCell(y - reach, out y0) || !ToCell(x + reach, out x1) || !ToCell(y + reach, out y1))
             return false;
-        return ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) <= MaxQueryCells;
+        return ((long)x1 - x0 + 1) * ((long)y1 - y0 + 1) <= _maxQueryCells;
     }
 
     /// <summary>

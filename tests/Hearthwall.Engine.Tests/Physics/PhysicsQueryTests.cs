@@ -498,15 +498,16 @@ public sealed class PhysicsQueryTests : HostTest
     }
 
     // (where the object stands, its collider's offset, its radius; whether the query round the
-    // origin with radius 1 lists it): it must stand within the circle and its shape reach it.
+    // origin with radius 1 lists it, and whether the query by standing alone does): the first
+    // wants it standing within the circle with its shape reaching it, the second only standing.
     [Theory]
-    [InlineData(0.5f, 0f, 0f, 0.1f, true)]
-    [InlineData(1f, 0f, 0f, 0.1f, true)] // standing on the edge
-    [InlineData(1.01f, 0f, 0f, 0.5f, false)] // its shape reaches, it stands outside
-    [InlineData(0.5f, 0.5f, 2f, 0.3f, false)] // it stands inside, its shape is raised out of reach
-    [InlineData(0.5f, 0.5f, 0.6f, 0.3f, true)] // raised, but its rim still reaches
-    [InlineData(-0.6f, 0.8f, 0f, 0f, true)] // a shape of no size at its object
-    public void Objects_within_a_circle_are_those_standing_in_it_whose_shapes_reach_it(float x, float y, float offsetY, float radius, bool expected)
+    [InlineData(0.5f, 0f, 0f, 0.1f, true, true)]
+    [InlineData(1f, 0f, 0f, 0.1f, true, true)] // standing on the edge
+    [InlineData(1.01f, 0f, 0f, 0.5f, false, false)] // its shape reaches, it stands outside
+    [InlineData(0.5f, 0.5f, 2f, 0.3f, false, true)] // it stands inside, its shape is raised out of reach
+    [InlineData(0.5f, 0.5f, 0.6f, 0.3f, true, true)] // raised, but its rim still reaches
+    [InlineData(-0.6f, 0.8f, 0f, 0f, true, true)] // a shape of no size at its object
+    public void Objects_within_a_circle_are_those_standing_in_it_whose_shapes_reach_it(float x, float y, float offsetY, float radius, bool expected, bool standing)
     {
         var c = Circle("unit", x, y, radius, z: 3f);
         c.Offset = new Vector2(0, offsetY);
@@ -516,6 +517,32 @@ public sealed class PhysicsQueryTests : HostTest
         {
             Assert.Equal(expected ? 1 : 0, Physics2D.OverlapCircleObjectsWithinUnordered(Vector2.Zero, 1f, hits));
             if (expected) Assert.Equal(new Vector3(x, y, 3f), hits[0].ObjectPosition);
+            Assert.Equal(standing ? 1 : 0, Physics2D.OverlapCircleObjectsStandingWithinUnordered(Vector2.Zero, 1f, hits));
+            if (standing) Assert.Equal(new Vector3(x, y, 3f), hits[0].ObjectPosition);
+        });
+    }
+
+    // A search wider than the fine cells reads the coarse ones, and one wider still scans: each
+    // finds exactly the objects standing within it (radius; how many of the ring stand inside it).
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(2.5f)]
+    [InlineData(9f)]
+    [InlineData(40f)]
+    public void A_search_of_any_width_finds_every_object_standing_within_it(float radius)
+    {
+        // Objects on a ring just inside and just outside the radius, one every few degrees.
+        for (int i = 0; i < 72; i++)
+        {
+            float angle = i * MathF.Tau / 72;
+            float r = radius * (i % 2 == 0 ? 0.999f : 1.002f);
+            Circle("ring", 5f + r * MathF.Cos(angle), -3f + r * MathF.Sin(angle), 0.05f);
+        }
+        var hits = new List<OverlapHit2D>();
+        ForBothPaths(() =>
+        {
+            Assert.Equal(36, Physics2D.OverlapCircleObjectsStandingWithinUnordered(new Vector2(5f, -3f), radius, hits));
+            Assert.All(hits, h => Assert.True(Vector2.Distance(new Vector2(h.ObjectPosition.X, h.ObjectPosition.Y), new Vector2(5f, -3f)) < radius));
         });
     }
 
@@ -529,6 +556,7 @@ public sealed class PhysicsQueryTests : HostTest
             Assert.Null(Physics2D.OverlapPoint(nan));
             Assert.Equal(0, Physics2D.OverlapCircleAll(nan, 1f, _results));
             Assert.Equal(0, Physics2D.OverlapCircleObjectsWithinUnordered(nan, 1f, new List<OverlapHit2D>()));
+            Assert.Equal(0, Physics2D.OverlapCircleObjectsStandingWithinUnordered(nan, 3f, new List<OverlapHit2D>()));
             Assert.False(Physics2D.Raycast(nan, Vector2.UnitX));
             Assert.False(Physics2D.Raycast(new Vector2(-2, 0), new Vector2(float.PositiveInfinity, 0)));
         });

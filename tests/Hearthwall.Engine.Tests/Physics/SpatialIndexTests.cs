@@ -97,7 +97,7 @@ public sealed class SpatialIndexTests : HostTest
         var dir = _rng.Next(5) == 0 ? Vector2.Zero : new Vector2(Range(-1, 1), Range(-1, 1));
         float distance = _rng.Next(4) == 0 ? float.PositiveInfinity : Range(0, 6);
         var array = new Collider2D[_rng.Next(1, 4)];
-        switch (_rng.Next(12))
+        switch (_rng.Next(13))
         {
             case 0: return () => "point " + Id(Physics2D.OverlapPoint(at, mask));
             case 1: return () => "point all " + Ids(Physics2D.OverlapPointAll(at, _buffer, mask), _buffer);
@@ -111,6 +111,7 @@ public sealed class SpatialIndexTests : HostTest
             case 8: return () => "circle unordered " + Hits(Physics2D.OverlapCircleAllUnordered(at, size, _hits, mask));
             case 9: return () => "box unordered " + Hits(Physics2D.OverlapBoxAllUnordered(at, new Vector2(size, size / 2), angle, _hits, mask));
             case 10: return () => "objects within " + Hits(Physics2D.OverlapCircleObjectsWithinUnordered(at, size, _hits, mask));
+            case 11: return () => "objects standing within " + Hits(Physics2D.OverlapCircleObjectsStandingWithinUnordered(at, size, _hits, mask));
             default:
                 return () =>
                 {
@@ -187,6 +188,7 @@ public sealed class SpatialIndexTests : HostTest
                 Physics2D.OverlapCircleAllUnordered(p, 2f, _hits, 1 << Layers.Enemy);
                 Physics2D.OverlapBoxAllUnordered(p, new Vector2(3f, 2f), 0f, _hits, 1 << Layers.Player);
                 Physics2D.OverlapCircleObjectsWithinUnordered(p, 0.5f + i * 0.2f, _hits, 1 << Layers.Enemy);
+                Physics2D.OverlapCircleObjectsStandingWithinUnordered(p, 0.2f + i * 0.5f, _hits, 1 << Layers.Player);
                 Physics2D.OverlapCircleAll(p, 1.5f, array, building);
                 Physics2D.OverlapBoxAll(p, new Vector2(1.5f, 1.5f), 0f, _buffer, 1 << Layers.Player);
                 Physics2D.OverlapPointAll(p, array);

@@ -4,26 +4,22 @@ using Hearthwall.Engine;
 namespace Hearthwall.Game;
 
 /// <summary>
-/// The nearest-target searches of both sides through the physics index: a query around the
-/// searcher on the other side's layer, then the listed units among its hits compared exactly as
-/// a scan of the list compares them (squared distance in the plane between positions, the
-/// earlier listed on a tie). Live units stand on their side's layer with the centre of their
-/// collider within <see cref="ColliderReach"/> of their position, so a query that much wider
-/// than a distance finds every unit within it. A case the index cannot answer for sure falls
-/// back to the scan.
+/// The nearest-target searches of both sides through the physics index: queries for the objects
+/// standing around the searcher on the other side's layer, in widening rings, then the listed
+/// units among the hits compared exactly as a scan of the list compares them (squared distance in
+/// the plane between positions, the earlier listed on a tie). Live units stand on their side's
+/// layer, so a ring finds every unit standing within it, and the nearest found within a ring is
+/// the nearest of all. A case the index cannot answer for sure falls back to the scan.
 /// </summary>
 internal static class UnitSearch
 {
-    /// <summary>The centre of a unit's collider lies at most this far from its position.</summary>
-    public const float ColliderReach = 0.75f;
-
     /// <summary>
     /// On: every search scans its whole list, as the units always did; the reference that the
     /// index's answers are checked against. Avoidance then also queries every layer.
     /// </summary>
     internal static bool UseScan;
 
-    // The open-ended search for an enemy widens through these distances, then scans.
+    // Searches widen through these distances: an enemy's up to its range, a fighter's, open-ended, then scans.
     private static readonly float[] s_rings = [1.5f, 3f, 6f];
 
     // Searches run on the main thread only, one at a time.
@@ -48,30 +44,37 @@ internal static class UnitSearch
     {
         var allies = EngineObject.IsAlive(registry) ? registry!.ActiveAllies : null;
         if (allies is null || allies.Count == 0) return null;
-        float reach = MathF.Abs(range) + ColliderReach;
-        if (UseScan || !registry!.AllListedAreFighters || !float.IsFinite(reach)) return ScanAllies(p, castleLine, range, allies);
+        if (UseScan || !registry!.AllListedAreFighters || !float.IsFinite(range)) return ScanAllies(p, castleLine, range, allies);
+        // Squared, the sign of a range makes no difference.
+        float limit = MathF.Abs(range);
+        if (limit == 0) return null;
 
-        // Only what stands above the castle line can count.
-        float bottom = MathF.Max(p.Y - reach, castleLine - ColliderReach);
-        float top = p.Y + reach;
-        if (!(bottom <= top)) return null;
-        var centre = new Vector2(p.X, (bottom + top) * 0.5f);
-        Physics2D.OverlapBoxAllUnordered(centre, new Vector2(2 * reach, top - bottom), 0f, s_found, 1 << Layers.Player);
-        Fighter? nearest = null;
-        float best = 0;
-        for (int i = 0; i < s_found.Count; i++)
+        // Nearest first: most enemies find a fighter well inside an archer's range.
+        var at = new Vector2(p.X, p.Y);
+        for (int r = 0; r <= s_rings.Length; r++)
         {
-            var q = s_found[i].ObjectPosition;
-            float dx = q.X - p.X, dy = q.Y - p.Y;
-            float d = dx * dx + dy * dy;
-            if (!(q.Y > castleLine) || !(d < range * range) || (nearest is not null && d > best)) continue;
-            if (s_found[i].Collider.UserData is not Fighter ally || !ReferenceEquals(ally.ListedIn, registry)) continue;
-            if (nearest is not null && d == best && ally.ListedOrder > nearest.ListedOrder) continue;
-            nearest = ally;
-            best = d;
+            float ring = r < s_rings.Length ? s_rings[r] : limit;
+            if (r < s_rings.Length && ring >= limit) continue;
+            Physics2D.OverlapCircleObjectsStandingWithinUnordered(at, ring, s_found, 1 << Layers.Player);
+            Fighter? nearest = null;
+            float best = 0;
+            for (int i = 0; i < s_found.Count; i++)
+            {
+                var q = s_found[i].ObjectPosition;
+                float dx = q.X - p.X, dy = q.Y - p.Y;
+                float d = dx * dx + dy * dy;
+                if (!(q.Y > castleLine) || !(d < range * range) || (nearest is not null && d > best)) continue;
+                if (s_found[i].Collider.UserData is not Fighter ally || !ReferenceEquals(ally.ListedIn, registry)) continue;
+                if (nearest is not null && d == best && ally.ListedOrder > nearest.ListedOrder) continue;
+                nearest = ally;
+                best = d;
+            }
+            s_found.Clear();
+            // Everything standing within the ring was found: anything nearer would stand in it too.
+            if (nearest is not null && best <= ring * ring) return nearest;
+            if (ring >= limit) return nearest;
         }
-        s_found.Clear();
-        return nearest;
+        return null;
     }
 
     /// <summary>
@@ -86,7 +89,7 @@ internal static class UnitSearch
         var at = new Vector2(p.X, p.Y);
         foreach (float ring in s_rings)
         {
-            Physics2D.OverlapCircleAllUnordered(at, ring + ColliderReach, s_found, 1 << Layers.Enemy);
+            Physics2D.OverlapCircleObjectsStandingWithinUnordered(at, ring, s_found, 1 << Layers.Enemy);
             Enemy? nearest = null;
             float best = 0;
             for (int i = 0; i < s_found.Count; i++)
@@ -103,7 +106,7 @@ internal static class UnitSearch
                 best = d;
             }
             s_found.Clear();
-            // Everything within the ring was found; something nearer than the nearest would lie in it.
+            // Everything standing within the ring was found; something nearer would stand in it.
             if (nearest is not null && best <= ring * ring) return nearest;
         }
         return ScanEnemies(p, enemies);

@@ -51,10 +51,10 @@ internal static class UnitSearch
 
         // Nearest first: most enemies find a fighter well inside an archer's range.
         var at = new Vector2(p.X, p.Y);
-        for (int r = 0; r <= s_rings.Length; r++)
+        for (int r = 0; ; r++)
         {
-            float ring = r < s_rings.Length ? s_rings[r] : limit;
-            if (r < s_rings.Length && ring >= limit) continue;
+            // The last ring is the range itself.
+            float ring = r < s_rings.Length ? MathF.Min(s_rings[r], limit) : limit;
             Physics2D.OverlapCircleObjectsStandingWithinUnordered(at, ring, s_found, 1 << Layers.Player);
             Fighter? nearest = null;
             float best = 0;
@@ -71,10 +71,8 @@ internal static class UnitSearch
             }
             s_found.Clear();
             // Everything standing within the ring was found: anything nearer would stand in it too.
-            if (nearest is not null && best <= ring * ring) return nearest;
-            if (ring >= limit) return nearest;
+            if (ring >= limit || (nearest is not null && best <= ring * ring)) return nearest;
         }
-        return null;
     }
 
     /// <summary>
